@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Fernwild.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger on the screen this frame; positions in screen pixels, origin bottom-left, y up.</summary>
+public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position, Vector2 DeltaPosition);
+
+/// <summary>What the player does this frame, filled by the host before each frame.</summary>
+public sealed class Input
+{
+    private readonly List<Touch> _touches = [];
+    private readonly HashSet<string> _keysPressed = new(StringComparer.OrdinalIgnoreCase);
+
+    public int TouchCount => _touches.Count;
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>The primary pointer (the mouse or the first finger) is held down.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The primary pointer went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>The primary pointer was released this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Position of the primary pointer in screen pixels, origin bottom-left, y up.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The pointer is over a UI element that catches it (set by the engine each frame the pointer acts).</summary>
+    public bool PointerOverUi { get; internal set; }
+
+    /// <summary>Names of keys pressed this frame ("Escape", "F12", "D1", ...), for development aids.</summary>
+    public IReadOnlySet<string> KeysPressed => _keysPressed;
+
+    public bool IsKeyPressed(string key) => _keysPressed.Contains(key);
+
+    /// <summary>Starts a new frame of input: the touches and the pressed/released edges are cleared.</summary>
+    public void BeginFrame()
+    {
+        _touches.Clear();
+        _keysPressed.Clear();
+        PointerPressed = false;
+        PointerReleased = false;
+    }
+
+    public void AddTouch(Touch touch) => _touches.Add(touch);
+
+    public void PressKey(string key) => _keysPressed.Add(key);
+
+    public void SetPointer(Vector2 position, bool held, bool pressed, bool released)
+    {
+        PointerPosition = position;
+        PointerHeld = held;
+        PointerPressed |= pressed;
+        PointerReleased |= released;
+    }
+}

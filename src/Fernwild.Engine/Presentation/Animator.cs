@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Fernwild.Engine;
+
+/// <summary>
+/// An animation state machine reduced to what the game uses: triggers that start authored clips,
+/// float parameters, and an idle motion. It animates its target's local pose around the rest pose
+/// taken when it was created, so code that moves the object itself should target a child.
+/// </summary>
+public sealed class Animator : SceneComponent
+{
+    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly List<string> _triggers = [];
+    private AnimationClip? _clip;
+    private AnimationClip? _heldClip;
+    private float _clipTime;
+    private Vector3 _restPosition;
+    private Vector3 _restScale = Vector3.One;
+    private Quaternion _restRotation = Quaternion.Identity;
+    private bool _hasRest;
+
+    /// <summary>The object animated; its own object when unset.</summary>
+    public SceneObject? Target { get; set; }
+
+    public IdleMotion? Idle { get; set; }
+
+    /// <summary>Every trigger set, oldest first.</summary>
+    public IReadOnlyList<string> Triggers => _triggers;
+
+    public string? CurrentClip { get; private set; }
+
+    public ChangeEvent<string> OnClipFinished { get; } = new();
+
+    public void AddClip(string trigger, AnimationClip clip) => _clips[trigger] = clip;
+
+    public bool HasClip(string trigger) => _clips.ContainsKey(trigger);
+
+    public void SetTrigger(string name)
+    {
+        _triggers.Add(name);
+        if (_clips.TryGetValue(name, out var clip))
+        {
+            CaptureRest();
+            _clip = clip;
+            _heldClip = null;
+            _clipTime = 0;
+            CurrentClip = name;
+            Apply();
+        }
+    }
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    public float GetFloat(string name) => _floats.GetValueOrDefault(name);
+
+    public bool WasTriggered(string name) => _triggers.Contains(name);
+
+    protected override void OnCreate() => CaptureRest();
+
+    protected override void OnFrame()
+    {
+        if (_clip is null)
+        {
+            if (Idle is not null)
+            {
+                Apply();
+            }
+
+            return;
+        }
+
+        _clipTime += Scene.Time.DeltaTime;
+        if (!_clip.Loop && _clipTime >= _clip.Duration)
+        {
+            var finished = CurrentClip!;
+            _heldClip = _clip.HoldAtEnd ? _clip : null;
+            _clip = null;
+            CurrentClip = null;
+            Apply();
+            OnClipFinished.Raise(finished);
+            return;
+        }
+
+        Apply();
+    }
+
+    private SceneObject TargetObject => Target ?? Object;
+
+    private void CaptureRest()
+    {
+        if (_hasRest)
+        {
+            return;
+        }
+
+        var t = TargetObject.Transform;
+        _restPosition = t.LocalPosition;
+        _restScale = t.LocalScale;
+        _restRotation = t.LocalRotation;
+        _hasRest = true;
+    }
+
+    private void Apply()
+    {
+        var target = TargetObject.Transform;
+        var position = _restPosition;
+        var scale = _restScale;
+        var rotation = _restRotation;
+
+        if (Idle is { } idle)
+        {
+            var phase = (Scene.Time.Time * idle.Speed) + GetFloat("StartTime");
+            var wave = MathF.Sin(phase * MathF.PI * 2);
+            position += new Vector3(0, MathF.Abs(wave) * idle.BobHeight, 0);
+            scale *= new Vector3(1 - (wave * idle.Squash * 0.5f), 1 + (wave * idle.Squash), 1 - (wave * idle.Squash * 0.5f));
+            rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Sin(phase * MathF.PI) * idle.SwayDegrees * MathF.PI / 180f) * rotation;
+        }
+
+        if ((_clip ?? _heldClip) is { } clip)
+        {
+            // A clip that holds its end pose keeps applying it at its last frame until the next trigger.
+            var t = _clip is null || clip.Duration <= 0 ? 1 : clip.Loop ? (_clipTime % clip.Duration) / clip.Duration : MathF.Min(1, _clipTime / clip.Duration);
+            if (clip.Scale is { } s)
+            {
+                scale *= s.Evaluate(t);
+            }
+
+            if (clip.Move is { } m)
+            {
+                position += clip.Offset * m.Evaluate(t);
+            }
+
+            if (clip.Turn is { } turn)
+            {
+                rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn.Evaluate(t) * MathF.PI / 180f) * rotation;
+            }
+
+            if (clip.Alpha is { } alpha && TargetObject.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.Alpha = alpha.Evaluate(t);
+            }
+        }
+
+        target.LocalPosition = position;
+        target.LocalScale = scale;
+        target.LocalRotation = rotation;
+    }
+}

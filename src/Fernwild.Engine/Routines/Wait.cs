@@ -1,0 +1,45 @@
+namespace Fernwild.Engine;
+
+public enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    EndOfFrame,
+    Until,
+}
+
+/// <summary>What a timed routine waits for before its next step. The set of kinds is closed.</summary>
+public sealed class Wait
+{
+    private Wait(WaitKind kind, float seconds, Func<bool>? condition)
+    {
+        Kind = kind;
+        Duration = seconds;
+        Condition = condition;
+    }
+
+    /// <summary>Resumes in the next frame, after the frame ticks.</summary>
+    public static Wait NextFrame { get; } = new(WaitKind.NextFrame, 0, null);
+
+    /// <summary>Resumes after the current frame has been drawn.</summary>
+    public static Wait EndOfFrame { get; } = new(WaitKind.EndOfFrame, 0, null);
+
+    public WaitKind Kind { get; }
+
+    public float Duration { get; }
+
+    public Func<bool>? Condition { get; }
+
+    /// <summary>Resumes in the first frame in which at least this much scaled time has passed; 0 or less waits one frame.</summary>
+    public static Wait Seconds(float seconds) => seconds <= 0 ? NextFrame : new Wait(WaitKind.Seconds, seconds, null);
+
+    /// <summary>Resumes in the first frame, after the next one begins, in which the condition holds.</summary>
+    public static Wait Until(Func<bool> condition)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        return new Wait(WaitKind.Until, 0, condition);
+    }
+
+    /// <summary>Resumes once another routine has ended.</summary>
+    public static Wait For(TimedRoutine? routine) => routine is null ? NextFrame : Until(() => !routine.IsRunning);
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Fernwild.Engine;
+
+/// <summary>
+/// Turns the frame's pointer input into clicks: UI buttons first (press and release inside the
+/// same button), then colliders seen by the main camera (press and release over the same
+/// collider). Esc presses the top close button.
+/// </summary>
+internal sealed class PointerDispatcher(Scene scene)
+{
+    private Button? _pressedButton;
+    private BoxCollider? _pressedCollider;
+    private Button? _hovered;
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+
+    public void Dispatch()
+    {
+        var input = scene.Input;
+        if (input.IsKeyPressed("Escape"))
+        {
+            TopCloseButton()?.Click();
+        }
+
+        var pointer = input.PointerPosition;
+        var moved = pointer != _lastPointer;
+        _lastPointer = pointer;
+        if (!input.PointerPressed && !input.PointerReleased && !moved)
+        {
+            return;
+        }
+
+        var hit = HitUi(pointer, out var overUi);
+        input.PointerOverUi = overUi;
+        SetHovered(hit);
+
+        if (input.PointerPressed)
+        {
+            _pressedButton = hit is { Interactable: true } ? hit : null;
+            if (_pressedButton is not null)
+            {
+                _pressedButton.IsPressed = true;
+            }
+
+            _pressedCollider = overUi ? null : PickCollider(pointer);
+        }
+
+        if (input.PointerReleased)
+        {
+            var button = _pressedButton;
+            var collider = _pressedCollider;
+            _pressedButton = null;
+            _pressedCollider = null;
+            if (button is not null)
+            {
+                button.IsPressed = false;
+                if (hit == button)
+                {
+                    button.Click();
+                }
+            }
+
+            if (collider is not null && !overUi && PickCollider(pointer) == collider && collider.IsActiveAndEnabled)
+            {
+                foreach (var handler in collider.Object.GetComponents<IColliderClickHandler>().ToList())
+                {
+                    if (handler is SceneComponent { IsActiveAndEnabled: true })
+                    {
+                        scene.InvokeGuarded(handler as SceneComponent, "OnColliderClick", handler.OnColliderClick);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The button under a screen point, or null; reports whether any UI caught the point.</summary>
+    public Button? HitUi(Vector2 screen, out bool overUi)
+    {
+        overUi = false;
+        foreach (var canvas in scene.FindComponents<Canvas>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.SortOrder))
+        {
+            var elements = new List<RectTransform>();
+            CollectTargets(canvas.Object, elements);
+            for (var i = elements.Count - 1; i >= 0; i--)
+            {
+                var element = elements[i];
+                if (!element.ContainsScreenPoint(screen))
+                {
+                    continue;
+                }
+
+                overUi = true;
+                return element.Object.GetComponentInParent<Button>() is { IsActiveAndEnabled: true } button && button.Object.GetComponent<RectTransform>() is { } rect && rect.ContainsScreenPoint(screen)
+                    ? button
+                    : null;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectTargets(SceneObject node, List<RectTransform> into)
+    {
+        if (!node.ActiveInHierarchy || node.GetComponent<CanvasGroup>() is { BlocksRaycasts: false })
+        {
+            return;
+        }
+
+        if (node.GetComponent<RectTransform>() is { } rect &&
+            (node.GetComponent<Image>() is { IsActiveAndEnabled: true, RaycastTarget: true } || node.GetComponent<Button>() is { IsActiveAndEnabled: true }))
+        {
+            into.Add(rect);
+        }
+
+        foreach (var child in node.Children)
+        {
+            CollectTargets(child, into);
+        }
+    }
+
+    private BoxCollider? PickCollider(Vector2 screen)
+    {
+        if (scene.MainCamera is not { IsActiveAndEnabled: true } camera)
+        {
+            return null;
+        }
+
+        var ray = camera.ScreenPointToRay(screen);
+        BoxCollider? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var collider in scene.FindComponents<BoxCollider>())
+        {
+            if (!collider.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (collider.Raycast(ray) is { } distance && distance < bestDistance)
+            {
+                best = collider;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    private Button? TopCloseButton()
+    {
+        foreach (var canvas in scene.FindComponents<Canvas>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.SortOrder))
+        {
+            var buttons = canvas.Object.GetComponentsInChildren<Button>().Where(b => b.IsCloseButton && b.IsActiveAndEnabled && b.Interactable).ToList();
+            if (buttons.Count > 0)
+            {
+                return buttons[^1];
+            }
+        }
+
+        return null;
+    }
+
+    private void SetHovered(Button? button)
+    {
+        if (_hovered == button)
+        {
+            return;
+        }
+
+        if (_hovered is not null)
+        {
+            _hovered.IsHovered = false;
+        }
+
+        _hovered = button;
+        if (button is not null)
+        {
+            button.IsHovered = true;
+        }
+    }
+}

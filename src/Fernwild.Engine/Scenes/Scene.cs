@@ -1,0 +1,609 @@
+using System.Runtime.ExceptionServices;
+
+namespace Fernwild.Engine;
+
+/// <summary>
+/// Owns the tree of scene objects and drives every component through its lifecycle:
+/// created (OnCreate, OnEnable) when its object is active in the loaded scene, started once
+/// before its first frame tick, ticked each frame, disabled and destroyed at the end of a frame.
+/// </summary>
+public sealed class Scene
+{
+    private const int PhaseBetweenFrames = 15;
+    private const int PhaseEndOfFrame = 7;
+
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<SceneComponent> _created = [];
+    private readonly List<SceneComponent> _frameTicked = [];
+    private readonly List<SceneComponent> _lateTicked = [];
+    private readonly List<SceneComponent> _pendingStart = [];
+    private readonly List<TimedRoutine> _routines = [];
+    private readonly List<object> _pendingDestroy = [];
+    private readonly Dictionary<string, int> _failureCounts = [];
+    private readonly Action<Action> _invokePosted;
+    private readonly Action _dispatchPointer;
+    private int _creationCounter;
+
+    public Scene(string name = "Scene")
+    {
+        Name = name;
+        _invokePosted = action => InvokeGuarded(null, "posted action", action);
+        _dispatchPointer = new PointerDispatcher(this).Dispatch;
+    }
+
+    public string Name { get; }
+
+    public GameTime Time { get; } = new();
+
+    public Input Input { get; } = new();
+
+    public Screen Screen { get; } = new();
+
+    public Container Container { get; } = new();
+
+    public AudioOut Audio { get; } = new();
+
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>Tests set this so no exception from a hook passes unnoticed.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>The step of the frame in progress (1 to 7), or 15 between frames.</summary>
+    public int Phase { get; private set; } = PhaseBetweenFrames;
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public int RoutineCount => _routines.Count(r => r.IsRunning);
+
+    /// <summary>The camera the scene is seen through; set by the camera component marked as main.</summary>
+    public Camera? MainCamera { get; internal set; }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var node = new SceneObject(this, name);
+        if (parent is null)
+        {
+            AttachRoot(node);
+        }
+        else
+        {
+            parent.AddChildDetached(node);
+            if (parent.IsLive)
+            {
+                RefreshActivation(node);
+            }
+        }
+
+        return node;
+    }
+
+    /// <summary>
+    /// Creates a copy of a model: the recipe builds the objects and sets their fields, the
+    /// container injects, and only then is the copy placed under the parent and activated.
+    /// </summary>
+    public SceneObject Instantiate(Model model, SceneObject? parent = null)
+    {
+        var root = new SceneObject(this, model.Name);
+        model.Build(root);
+        foreach (var node in root.SelfAndDescendants())
+        {
+            foreach (var component in node.Components)
+            {
+                InjectOnce(component);
+            }
+        }
+
+        if (parent is null)
+        {
+            AttachRoot(root);
+        }
+        else
+        {
+            parent.AddChildDetached(root);
+            RefreshActivation(root);
+        }
+
+        return root;
+    }
+
+    /// <summary>Builds a detached object for a model's recipe; it joins the scene through <see cref="Instantiate"/>.</summary>
+    public SceneObject CreateDetached(string name) => new(this, name);
+
+    /// <summary>Runs installers, injects every component, creates what is active, runs start-up hooks, then starts.</summary>
+    public void Load()
+    {
+        if (IsLoaded)
+        {
+            throw new InvalidOperationException($"Scene '{Name}' is already loaded");
+        }
+
+        foreach (var installer in AllComponents().OfType<IInstaller>().ToList())
+        {
+            installer.InstallBindings(Container);
+        }
+
+        foreach (var component in AllComponents().ToList())
+        {
+            InjectOnce(component);
+        }
+
+        IsLoaded = true;
+        Phase = 0;
+        foreach (var root in _roots.ToList())
+        {
+            RefreshActivation(root);
+        }
+
+        StartupHooks.RunPending(this);
+        RunPendingStarts();
+        Phase = PhaseBetweenFrames;
+    }
+
+    /// <summary>Runs exactly one frame.</summary>
+    public void Tick(float deltaTime, Action? draw = null)
+    {
+        if (!IsLoaded)
+        {
+            Load();
+        }
+
+        Time.BeginFrame(deltaTime);
+
+        Phase = 1;
+        MainThread.Drain(_invokePosted);
+
+        InvokeGuarded(null, "pointer", _dispatchPointer);
+
+        Phase = 2;
+        RunPendingStarts();
+
+        Phase = 3;
+        for (var i = 0; i < _frameTicked.Count; i++)
+        {
+            var component = _frameTicked[i];
+            if (component.IsStarted && component.IsActiveAndEnabled)
+            {
+                try
+                {
+                    component.RunFrame();
+                }
+                catch (Exception e)
+                {
+                    ReportFailure(component, "OnFrame", e);
+                }
+            }
+        }
+
+        Phase = 4;
+        ResumeRoutines();
+
+        Phase = 5;
+        for (var i = 0; i < _lateTicked.Count; i++)
+        {
+            var component = _lateTicked[i];
+            if (component.IsStarted && component.IsActiveAndEnabled)
+            {
+                try
+                {
+                    component.RunLateFrame();
+                }
+                catch (Exception e)
+                {
+                    ReportFailure(component, "OnLateFrame", e);
+                }
+            }
+        }
+
+        Phase = 6;
+        if (draw is not null)
+        {
+            InvokeGuarded(null, "draw", draw);
+        }
+
+        Phase = PhaseEndOfFrame;
+        ResumeEndOfFrameRoutines();
+        RunDeferredDestroys();
+        Compact();
+        Phase = PhaseBetweenFrames;
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame (at once before the scene loads).</summary>
+    public void Destroy(SceneObject node)
+    {
+        if (node.IsDestroyed || _pendingDestroy.Contains(node))
+        {
+            return;
+        }
+
+        if (!IsLoaded)
+        {
+            DestroyNow(node);
+            return;
+        }
+
+        _pendingDestroy.Add(node);
+    }
+
+    public void Destroy(SceneComponent component)
+    {
+        if (component.IsDestroyed || _pendingDestroy.Contains(component))
+        {
+            return;
+        }
+
+        if (!IsLoaded)
+        {
+            DestroyComponentNow(component);
+            return;
+        }
+
+        _pendingDestroy.Add(component);
+    }
+
+    /// <summary>Tells every enabled component on an active object that the window gained or lost focus.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        foreach (var component in _created.ToArray())
+        {
+            if (component.IsActiveAndEnabled)
+            {
+                InvokeGuarded(component, "OnFocusChanged", () => component.RunFocus(hasFocus));
+            }
+        }
+    }
+
+    public void NotifyPause(bool paused)
+    {
+        foreach (var component in _created.ToArray())
+        {
+            if (component.IsActiveAndEnabled)
+            {
+                InvokeGuarded(component, "OnPauseChanged", () => component.RunPause(paused));
+            }
+        }
+    }
+
+    /// <summary>Ends the scene: every object is disabled and destroyed now.</summary>
+    public void Unload()
+    {
+        foreach (var root in _roots.ToList())
+        {
+            DestroyNow(root);
+        }
+
+        _pendingDestroy.Clear();
+        Compact();
+        IsLoaded = false;
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false)
+        where T : class => FindComponents<T>(includeInactive).FirstOrDefault();
+
+    public List<T> FindComponents<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in _roots)
+        {
+            found.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        }
+
+        return found;
+    }
+
+    public SceneObject? FindObject(string name) =>
+        _roots.SelectMany(r => r.SelfAndDescendants()).FirstOrDefault(o => o.Name == name);
+
+    internal void AttachRoot(SceneObject node)
+    {
+        node.IsAttachedRoot = true;
+        _roots.Add(node);
+        RefreshActivation(node);
+    }
+
+    internal void DetachRoot(SceneObject node)
+    {
+        node.IsAttachedRoot = false;
+        _roots.Remove(node);
+    }
+
+    internal void OnComponentAdded(SceneComponent component)
+    {
+        component.CreationOrder = ++_creationCounter;
+        if (IsLoaded && component.Object.IsLive)
+        {
+            Sync(component);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(SceneComponent component)
+    {
+        if (IsLoaded && component.IsCreated)
+        {
+            Sync(component);
+        }
+    }
+
+    /// <summary>Recomputes the active-in-hierarchy cache below a node and brings its components in line.</summary>
+    internal void RefreshActivation(SceneObject node)
+    {
+        node.SetActiveInHierarchyCache(node.ComputeActiveInHierarchy());
+        if (IsLoaded && node.IsLive)
+        {
+            foreach (var component in node.Components.ToArray())
+            {
+                Sync(component);
+            }
+        }
+
+        foreach (var child in node.Children.ToArray())
+        {
+            RefreshActivation(child);
+        }
+    }
+
+    internal void AddRoutine(TimedRoutine routine) => _routines.Add(routine);
+
+    internal void InvokeGuarded(SceneComponent? component, string hook, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            ReportFailure(component, hook, e);
+        }
+    }
+
+    internal void ReportFailure(SceneComponent? component, string hook, Exception e)
+    {
+        if (RethrowExceptions)
+        {
+            ExceptionDispatchInfo.Capture(e).Throw();
+        }
+
+        var where = component is null ? hook : $"{hook} of {component.GetType().Name} on '{component.Name}'";
+        var key = $"{where}|{e.GetType().FullName}|{e.Message}";
+        _failureCounts.TryGetValue(key, out var count);
+        _failureCounts[key] = ++count;
+
+        // The same failure every frame would flood the log: report the first and then every power of two.
+        if ((count & (count - 1)) == 0)
+        {
+            var repeated = count > 1 ? $" (seen {count} times)" : string.Empty;
+            Log.Error($"Exception in {where}{repeated}: {e}");
+        }
+    }
+
+    private IEnumerable<SceneComponent> AllComponents() =>
+        _roots.ToList().SelectMany(r => r.SelfAndDescendants()).SelectMany(o => o.Components);
+
+    private void InjectOnce(SceneComponent component)
+    {
+        if (component.IsInjected)
+        {
+            return;
+        }
+
+        component.IsInjected = true;
+        Container.Inject(component);
+    }
+
+    /// <summary>Brings one component's lifecycle in line with its object's state; safe to call repeatedly.</summary>
+    private void Sync(SceneComponent component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        var node = component.Object;
+        if (!component.IsCreated && node.IsLive && node.ActiveInHierarchy)
+        {
+            InjectOnce(component);
+            _created.Add(component);
+            if (component.OverridesFrame)
+            {
+                _frameTicked.Add(component);
+            }
+
+            if (component.OverridesLateFrame)
+            {
+                _lateTicked.Add(component);
+            }
+
+            InvokeGuarded(component, "OnCreate", component.RunCreate);
+        }
+
+        // OnCreate may have hidden the object, disabled the component or destroyed it: read the state again.
+        var shouldBeEnabled = component.IsCreated && !component.IsDestroyed && component.Enabled && node.IsLive && node.ActiveInHierarchy;
+        if (shouldBeEnabled && !component.IsLiveEnabled)
+        {
+            InvokeGuarded(component, "OnEnable", component.RunEnable);
+            if (!component.IsStarted)
+            {
+                _pendingStart.Add(component);
+            }
+        }
+        else if (!shouldBeEnabled && component.IsLiveEnabled)
+        {
+            InvokeGuarded(component, "OnDisable", component.RunDisable);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var component in batch)
+            {
+                if (!component.IsStarted && component.IsActiveAndEnabled)
+                {
+                    InvokeGuarded(component, "OnStart", component.RunStart);
+                }
+            }
+        }
+    }
+
+    private void ResumeRoutines()
+    {
+        var frame = Time.FrameCount;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = _routines[i];
+            var wait = routine.Current;
+            if (!routine.IsRunning || wait is null || routine.WaitStartedFrame >= frame)
+            {
+                continue;
+            }
+
+            bool ready;
+            switch (wait.Kind)
+            {
+                case WaitKind.NextFrame:
+                    ready = true;
+                    break;
+                case WaitKind.Seconds:
+                    // A small tolerance keeps float frame times from missing a wait by a rounding error.
+                    ready = Time.TimeAsDouble - routine.WaitStartedAt >= wait.Duration - 1e-5;
+                    break;
+                case WaitKind.Until:
+                    try
+                    {
+                        ready = wait.Condition!();
+                    }
+                    catch (Exception e)
+                    {
+                        routine.End();
+                        ReportFailure(routine.Owner, "routine condition", e);
+                        continue;
+                    }
+
+                    break;
+                default:
+                    continue;
+            }
+
+            if (ready && !routine.Step(this))
+            {
+                routine.Owner.ForgetRoutine(routine);
+            }
+        }
+    }
+
+    private void ResumeEndOfFrameRoutines()
+    {
+        var frame = Time.FrameCount;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = _routines[i];
+            if (!routine.IsRunning || routine.Current?.Kind != WaitKind.EndOfFrame)
+            {
+                continue;
+            }
+
+            // A wait that began during this step belongs to the next frame's end.
+            var begunBefore = routine.WaitStartedFrame < frame || routine.WaitStartedPhase < PhaseEndOfFrame;
+            if (begunBefore && !routine.Step(this))
+            {
+                routine.Owner.ForgetRoutine(routine);
+            }
+        }
+    }
+
+    private void RunDeferredDestroys()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var item in batch)
+            {
+                switch (item)
+                {
+                    case SceneObject node:
+                        DestroyNow(node);
+                        break;
+                    case SceneComponent component:
+                        DestroyComponentNow(component);
+                        break;
+                }
+            }
+        }
+    }
+
+    private void DestroyNow(SceneObject node)
+    {
+        if (node.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var child in node.Children.ToArray())
+        {
+            DestroyNow(child);
+        }
+
+        foreach (var component in node.Components.ToArray())
+        {
+            EndComponent(component);
+        }
+
+        node.IsDestroyed = true;
+        if (node.Parent is { } parent)
+        {
+            parent.RemoveChild(node);
+            node.ClearParent();
+        }
+        else
+        {
+            DetachRoot(node);
+        }
+    }
+
+    private void DestroyComponentNow(SceneComponent component)
+    {
+        EndComponent(component);
+        component.Object.RemoveComponent(component);
+    }
+
+    private void EndComponent(SceneComponent component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component.IsLiveEnabled)
+        {
+            InvokeGuarded(component, "OnDisable", component.RunDisable);
+        }
+
+        if (component.IsCreated)
+        {
+            InvokeGuarded(component, "OnDestroy", component.RunDestroy);
+        }
+        else
+        {
+            component.MarkDestroyedWithoutHooks();
+        }
+
+        if (MainCamera is { } camera && camera == component)
+        {
+            MainCamera = null;
+        }
+    }
+
+    private void Compact()
+    {
+        _routines.RemoveAll(static r => !r.IsRunning);
+        _created.RemoveAll(static c => c.IsDestroyed);
+        _frameTicked.RemoveAll(static c => c.IsDestroyed);
+        _lateTicked.RemoveAll(static c => c.IsDestroyed);
+    }
+}

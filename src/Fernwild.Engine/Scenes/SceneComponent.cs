@@ -1,0 +1,226 @@
+namespace Fernwild.Engine;
+
+/// <summary>
+/// The base of every scene component. The scene calls the lifecycle hooks; the component holds
+/// its own lifecycle state so the order rules live in one place (see <see cref="Scene"/>).
+/// </summary>
+public abstract class SceneComponent
+{
+    private SceneObject? _object;
+    private bool _enabled = true;
+    private List<TimedRoutine>? _routines;
+
+    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
+
+    public Transform Transform => Object.Transform;
+
+    public Scene Scene => Object.Scene;
+
+    public string Name => _object?.Name ?? GetType().Name;
+
+    /// <summary>OnCreate has run.</summary>
+    public bool IsCreated { get; private set; }
+
+    /// <summary>OnStart has run.</summary>
+    public bool IsStarted { get; private set; }
+
+    /// <summary>OnEnable was delivered and OnDisable has not followed yet.</summary>
+    public bool IsLiveEnabled { get; private set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Enabled itself, created, and its object active in the live scene.</summary>
+    public bool IsActiveAndEnabled => IsLiveEnabled && !IsDestroyed;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            _object?.Scene.OnComponentEnabledChanged(this);
+        }
+    }
+
+    internal bool OverridesFrame { get; private set; }
+
+    internal bool OverridesLateFrame { get; private set; }
+
+    internal int CreationOrder { get; set; }
+
+    internal bool IsInjected { get; set; }
+
+    public T? GetComponent<T>()
+        where T : class => Object.GetComponent<T>();
+
+    public T? GetComponentInParent<T>()
+        where T : class => Object.GetComponentInParent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => Object.GetComponentInChildren<T>(includeInactive);
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class => Object.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>
+    /// Starts a routine; its first step runs now, up to its first wait. Returns null (and logs an
+    /// error) when this component is disabled or its object is inactive.
+    /// </summary>
+    public TimedRoutine? StartRoutine(IEnumerator<Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || !_enabled || _object is null || !_object.IsLive || !_object.ActiveInHierarchy)
+        {
+            Log.Error($"Routine couldn't be started because '{Name}' ({GetType().Name}) is inactive or disabled");
+            routine.Dispose();
+            return null;
+        }
+
+        var handle = new TimedRoutine(this, routine);
+        (_routines ??= []).Add(handle);
+        Scene.AddRoutine(handle);
+        handle.Step(Scene);
+        return handle;
+    }
+
+    public void StopRoutine(TimedRoutine? handle)
+    {
+        if (handle is null || handle.Owner != this)
+        {
+            return;
+        }
+
+        handle.End();
+        _routines?.Remove(handle);
+    }
+
+    public void StopAllRoutines()
+    {
+        if (_routines is null)
+        {
+            return;
+        }
+
+        foreach (var routine in _routines)
+        {
+            routine.End();
+        }
+
+        _routines.Clear();
+    }
+
+    public int RunningRoutineCount => _routines?.Count(r => r.IsRunning) ?? 0;
+
+    /// <summary>The component's object is created: authored fields are set and injection is done.</summary>
+    protected virtual void OnCreate()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Runs once, before the first frame tick, while enabled.</summary>
+    protected virtual void OnStart()
+    {
+    }
+
+    protected virtual void OnFrame()
+    {
+    }
+
+    protected virtual void OnLateFrame()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    protected virtual void OnFocusChanged(bool hasFocus)
+    {
+    }
+
+    protected virtual void OnPauseChanged(bool paused)
+    {
+    }
+
+    internal void Attach(SceneObject owner)
+    {
+        if (_object is not null)
+        {
+            throw new InvalidOperationException($"{GetType().Name} is already on '{_object.Name}'");
+        }
+
+        _object = owner;
+        var type = GetType();
+        OverridesFrame = Overrides(type, nameof(OnFrame));
+        OverridesLateFrame = Overrides(type, nameof(OnLateFrame));
+    }
+
+    // The scene drives these; each moves the lifecycle state one step and calls the hook.
+    internal void RunCreate()
+    {
+        IsCreated = true;
+        OnCreate();
+    }
+
+    internal void RunEnable()
+    {
+        IsLiveEnabled = true;
+        OnEnable();
+    }
+
+    internal void RunStart()
+    {
+        IsStarted = true;
+        OnStart();
+    }
+
+    internal void RunFrame() => OnFrame();
+
+    internal void RunLateFrame() => OnLateFrame();
+
+    internal void RunDisable()
+    {
+        IsLiveEnabled = false;
+        StopAllRoutines();
+        OnDisable();
+    }
+
+    internal void RunDestroy()
+    {
+        IsDestroyed = true;
+        StopAllRoutines();
+        OnDestroy();
+    }
+
+    internal void MarkDestroyedWithoutHooks()
+    {
+        IsDestroyed = true;
+        StopAllRoutines();
+    }
+
+    internal void RunFocus(bool hasFocus) => OnFocusChanged(hasFocus);
+
+    internal void RunPause(bool paused) => OnPauseChanged(paused);
+
+    internal void ForgetRoutine(TimedRoutine routine) => _routines?.Remove(routine);
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        return info is not null && info.DeclaringType != typeof(SceneComponent);
+    }
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

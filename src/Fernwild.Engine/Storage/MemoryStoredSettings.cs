@@ -1,0 +1,55 @@
+namespace Fernwild.Engine;
+
+/// <summary>
+/// Keeps values in memory. <see cref="Save"/> copies them to a "disk" snapshot, so a test can
+/// tell saved values from values only written: <see cref="Reopen"/> returns a store with only
+/// what was saved, as a restart of the process would.
+/// </summary>
+public class MemoryStoredSettings : IStoredSettingsStore
+{
+    private readonly Dictionary<string, StoredValue> _values;
+    private Dictionary<string, StoredValue> _saved;
+
+    public MemoryStoredSettings()
+        : this(new Dictionary<string, StoredValue>(StringComparer.Ordinal))
+    {
+    }
+
+    private MemoryStoredSettings(Dictionary<string, StoredValue> saved)
+    {
+        _saved = saved;
+        _values = new Dictionary<string, StoredValue>(saved, StringComparer.Ordinal);
+    }
+
+    public int SaveCount { get; private set; }
+
+    protected Dictionary<string, StoredValue> Values => _values;
+
+    public int GetInt(string key, int defaultValue) =>
+        _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.IntValue : defaultValue;
+
+    public void SetInt(string key, int value) => Write(key, StoredValue.OfInt(value));
+
+    public float GetFloat(string key, float defaultValue) =>
+        _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? v.FloatValue : defaultValue;
+
+    public void SetFloat(string key, float value) => Write(key, StoredValue.OfFloat(value));
+
+    public string GetString(string key) =>
+        _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Text ? v.TextValue ?? string.Empty : string.Empty;
+
+    public void SetString(string key, string value) => Write(key, StoredValue.OfText(value ?? string.Empty));
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public virtual void Save()
+    {
+        _saved = new Dictionary<string, StoredValue>(_values, StringComparer.Ordinal);
+        SaveCount++;
+    }
+
+    /// <summary>A new store holding only what had been saved: what the next process would see.</summary>
+    public MemoryStoredSettings Reopen() => new(new Dictionary<string, StoredValue>(_saved, StringComparer.Ordinal));
+
+    protected virtual void Write(string key, StoredValue value) => _values[key] = value;
+}

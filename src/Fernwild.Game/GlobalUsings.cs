@@ -1,0 +1,3 @@
+global using Fernwild.Engine;
+global using Random = Fernwild.Engine.Random;
+global using Color = Fernwild.Engine.Color;

@@ -1,0 +1,1 @@
+namespace Fernwild.Desktop.Tests; public class Smoke { [Fact] public void Runs() => Assert.True(true); }

@@ -1,0 +1,56 @@
+using Fernwild.Services.Analytics;
+
+namespace Fernwild.Services.Tests.Analytics;
+
+public sealed class AnalyticsEventNameTests
+{
+    private static readonly string Part64 = new('a', 64);
+    private static readonly string Part65 = new('a', 65);
+
+    [Theory]
+    [InlineData("A")]
+    [InlineData("GlimmerPens:Showed")]
+    [InlineData("Manager:Ad01")]
+    [InlineData("Upgrade:ByType:Animal-X03")]
+    [InlineData("Upgrade:ByOrder:Order12:Animal-X03")]
+    [InlineData("UnlockedAnimal:Red Panda")]
+    [InlineData("a:b:c:d:e")]
+    [InlineData("Odd_chars.(ok)!?")]
+    [InlineData("0:9")]
+    public void Accepts_well_formed_names(string name)
+    {
+        Assert.True(AnalyticsEventName.IsValid(name));
+        Assert.Null(AnalyticsEventName.Check(name));
+    }
+
+    [Fact]
+    public void Accepts_parts_of_exactly_64_characters()
+    {
+        Assert.True(AnalyticsEventName.IsValid($"{Part64}:{Part64}"));
+    }
+
+    [Theory]
+    [InlineData(null, "empty")]
+    [InlineData("", "empty")]
+    [InlineData(":", "part 1 is empty")]
+    [InlineData("UnlockedAnimal:", "part 2 is empty")]
+    [InlineData(":Showed", "part 1 is empty")]
+    [InlineData("A::B", "part 2 is empty")]
+    [InlineData("a:b:c:d:e:f", "6 parts")]
+    [InlineData("Ünicode", "U+00DC")]
+    [InlineData("a/b", "U+002F")]
+    [InlineData("line\nbreak", "U+000A")]
+    [InlineData("tab\there", "U+0009")]
+    [InlineData("quote\"d", "U+0022")]
+    public void Rejects_malformed_names_with_the_reason(string? name, string reasonPart)
+    {
+        Assert.False(AnalyticsEventName.IsValid(name));
+        Assert.Contains(reasonPart, AnalyticsEventName.Check(name));
+    }
+
+    [Fact]
+    public void Rejects_a_part_of_65_characters()
+    {
+        Assert.Contains("65 characters", AnalyticsEventName.Check($"Ok:{Part65}"));
+    }
+}
