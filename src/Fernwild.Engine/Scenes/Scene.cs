@@ -23,6 +23,7 @@ public sealed class Scene
     private readonly Action<Action> _invokePosted;
     private readonly Action _dispatchPointer;
     private int _creationCounter;
+    private bool _destroyedSinceCompact;
 
     public Scene(string name = "Scene")
     {
@@ -85,11 +86,16 @@ public sealed class Scene
     {
         var root = new SceneObject(this, model.Name);
         model.Build(root);
-        foreach (var node in root.SelfAndDescendants())
+
+        // Before the scene loads the installers have not run yet; loading injects everything then.
+        if (IsLoaded)
         {
-            foreach (var component in node.Components)
+            foreach (var node in root.SelfAndDescendants())
             {
-                InjectOnce(component);
+                foreach (var component in node.Components)
+                {
+                    InjectOnce(component);
+                }
             }
         }
 
@@ -579,6 +585,7 @@ public sealed class Scene
             return;
         }
 
+        _destroyedSinceCompact = true;
         if (component.IsLiveEnabled)
         {
             InvokeGuarded(component, "OnDisable", component.RunDisable);
@@ -602,6 +609,12 @@ public sealed class Scene
     private void Compact()
     {
         _routines.RemoveAll(static r => !r.IsRunning);
+        if (!_destroyedSinceCompact)
+        {
+            return;
+        }
+
+        _destroyedSinceCompact = false;
         _created.RemoveAll(static c => c.IsDestroyed);
         _frameTicked.RemoveAll(static c => c.IsDestroyed);
         _lateTicked.RemoveAll(static c => c.IsDestroyed);

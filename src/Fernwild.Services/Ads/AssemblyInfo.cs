@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+// The tests wait for the simulated network's thread to catch up with its time source.
+[assembly: InternalsVisibleTo("Fernwild.Services.Tests")]

@@ -1,0 +1,498 @@
+using Fernwild.Engine;
+using Fernwild.Services.Ads;
+
+namespace Fernwild.Services.Tests.Ads;
+
+public sealed class SimulatedAdNetworkTests : IDisposable
+{
+    private readonly ManualTime _time = new();
+    private readonly AdEventLog _events = new();
+    private readonly CapturingLogSink _log = new();
+    private readonly List<SimulatedAdNetwork> _networks = [];
+
+    public SimulatedAdNetworkTests() => Log.AddSink(_log);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        foreach (var network in _networks)
+        {
+            network.Dispose();
+        }
+    }
+
+    private static AdRequest Request() => new AdRequest.Builder().Build();
+
+    private SimulatedAdNetwork Create(SimulatedAdNetworkSettings? settings = null)
+    {
+        var network = new SimulatedAdNetwork(settings ?? new SimulatedAdNetworkSettings { FillRate = 1 }, () => _time.Elapsed);
+        _networks.Add(network);
+        return network;
+    }
+
+    private SimulatedAdNetwork CreateInitialized(SimulatedAdNetworkSettings? settings = null)
+    {
+        var network = Create(settings);
+        using var done = new ManualResetEventSlim();
+        network.Initialize(_ => done.Set());
+        _time.Advance(network.Settings.InitializationLatency);
+        Assert.True(done.Wait(AdEventLog.WaitLimit));
+        return network;
+    }
+
+    private T Loaded<T>(SimulatedAdNetwork network, T ad)
+        where T : Ad
+    {
+        var before = _events.Names.Count;
+        ad.LoadAd(Request());
+        _time.Advance(network.Settings.LoadLatency);
+        _events.WaitForCount(before + 1);
+        Assert.True(ad.IsLoaded);
+        return ad;
+    }
+
+    [Fact]
+    public void Initialisation_completes_after_its_latency_on_the_network_thread()
+    {
+        var network = Create();
+        using var done = new ManualResetEventSlim();
+        var threadId = 0;
+        InitializationStatus? status = null;
+        network.Initialize(s =>
+        {
+            threadId = Environment.CurrentManagedThreadId;
+            status = s;
+            done.Set();
+        });
+
+        _time.AdvanceSeconds(0.49);
+        network.Flush();
+        Assert.False(done.IsSet);
+
+        _time.AdvanceSeconds(0.01);
+        Assert.True(done.Wait(AdEventLog.WaitLimit));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, threadId);
+        Assert.Equal(network.ManagedThreadId, threadId);
+        Assert.Equal(network.Settings.Adapters, status!.AdapterStatusMap.ToList());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Initialisation_reports_the_configured_adapters_in_their_order(int count)
+    {
+        var adapters = Enumerable.Range(0, count)
+            .Select(i => KeyValuePair.Create($"Adapter{count - i}", new AdapterStatus(i % 2 == 0 ? AdapterState.Ready : AdapterState.NotReady, 10 * i)))
+            .ToList();
+        var network = Create(new SimulatedAdNetworkSettings { Adapters = adapters, InitializationLatency = TimeSpan.Zero });
+        using var done = new ManualResetEventSlim();
+        InitializationStatus? status = null;
+        network.Initialize(s =>
+        {
+            status = s;
+            done.Set();
+        });
+
+        Assert.True(done.Wait(AdEventLog.WaitLimit));
+        Assert.Equal(adapters, status!.AdapterStatusMap.ToList());
+    }
+
+    [Fact]
+    public void A_rewarded_ad_loads_opens_rewards_at_the_end_and_closes_in_that_order_on_the_network_thread()
+    {
+        var network = CreateInitialized();
+        var ad = _events.Watch(network.CreateRewardedAd("rewarded-unit"));
+
+        ad.LoadAd(Request());
+        _time.AdvanceSeconds(0.99);
+        network.Flush();
+        Assert.False(ad.IsLoaded);
+        Assert.Empty(_events.Names);
+
+        _time.AdvanceSeconds(0.01);
+        _events.WaitForCount(1);
+        Assert.True(ad.IsLoaded);
+
+        ad.Show();
+        Assert.False(ad.IsLoaded);
+        var card = network.CurrentFullScreenAd;
+        Assert.NotNull(card);
+        Assert.Equal(FullScreenAdKind.Rewarded, card.Kind);
+        Assert.Equal("rewarded-unit", card.AdUnitId);
+        Assert.Equal(TimeSpan.FromSeconds(5), card.Duration);
+        Assert.Equal(TimeSpan.FromSeconds(5), card.Remaining);
+        Assert.True(card.CanClose);
+        _events.WaitForCount(2);
+
+        _time.AdvanceSeconds(4.9);
+        network.Flush();
+        Assert.Equal(["Loaded", "Opening"], _events.Names);
+        Assert.Equal(TimeSpan.FromSeconds(0.1), card.Remaining);
+
+        _time.AdvanceSeconds(0.1);
+        _events.WaitForCount(3);
+        Assert.Equal(TimeSpan.Zero, card.Remaining);
+        Assert.Same(card, network.CurrentFullScreenAd);
+
+        Assert.True(card.Close());
+        Assert.Null(network.CurrentFullScreenAd);
+        _events.WaitForCount(4);
+
+        Assert.Equal(["Loaded", "Opening", "Reward:Reward:1", "Closed"], _events.Names);
+        Assert.All(_events.ThreadIds, id => Assert.Equal(network.ManagedThreadId, id));
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, _events.ThreadIds);
+        Assert.False(card.Close());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4.99)]
+    public void Closing_a_rewarded_ad_before_its_end_earns_nothing(double watchedSeconds)
+    {
+        var network = CreateInitialized();
+        var ad = Loaded(network, _events.Watch(network.CreateRewardedAd("early-close")));
+        ad.Show();
+        _time.AdvanceSeconds(watchedSeconds);
+
+        Assert.True(network.CurrentFullScreenAd!.Close());
+        _events.WaitForCount(3);
+        _time.AdvanceSeconds(10);
+        network.Flush();
+
+        Assert.Equal(["Loaded", "Opening", "Closed"], _events.Names);
+    }
+
+    [Fact]
+    public void Closing_at_the_end_before_the_network_has_caught_up_still_rewards_once_before_the_close()
+    {
+        var network = CreateInitialized();
+        var ad = Loaded(network, _events.Watch(network.CreateRewardedAd("close-at-end")));
+
+        // Hold the network thread inside the opening event, so its end-of-video timer cannot run before the close.
+        using var release = new ManualResetEventSlim();
+        using var holding = new ManualResetEventSlim();
+        ad.OnAdOpening += (_, _) =>
+        {
+            holding.Set();
+            release.Wait(AdEventLog.WaitLimit);
+        };
+        ad.Show();
+        Assert.True(holding.Wait(AdEventLog.WaitLimit));
+
+        _time.AdvanceSeconds(5);
+        Assert.True(network.CurrentFullScreenAd!.Close());
+        release.Set();
+        _events.WaitForCount(4);
+        network.Flush();
+
+        Assert.Equal(["Loaded", "Opening", "Reward:Reward:1", "Closed"], _events.Names);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_is_loaded_again_after_it_closed_and_rewards_each_show_once()
+    {
+        var network = CreateInitialized(new SimulatedAdNetworkSettings { FillRate = 1, Reward = new Reward("coins", 25) });
+        var ad = _events.Watch(network.CreateRewardedAd("reused"));
+
+        for (var show = 1; show <= 2; show++)
+        {
+            Loaded(network, ad);
+            ad.Show();
+            _time.AdvanceSeconds(6);
+            _events.WaitForCount((show * 4) - 1);
+            Assert.True(network.CurrentFullScreenAd!.Close());
+            _events.WaitForCount(show * 4);
+        }
+
+        Assert.Equal(
+            ["Loaded", "Opening", "Reward:coins:25", "Closed", "Loaded", "Opening", "Reward:coins:25", "Closed"],
+            _events.Names);
+    }
+
+    [Fact]
+    public void An_interstitial_can_be_closed_only_once_its_countdown_has_run_out()
+    {
+        var network = CreateInitialized();
+        var ad = Loaded(network, _events.Watch(network.CreateInterstitialAd("interstitial-unit")));
+
+        ad.Show();
+        var card = network.CurrentFullScreenAd!;
+        Assert.Equal(FullScreenAdKind.Interstitial, card.Kind);
+        Assert.Equal(TimeSpan.FromSeconds(3), card.Duration);
+        _time.AdvanceSeconds(2.5);
+        Assert.False(card.CanClose);
+        Assert.False(card.Close());
+        Assert.Same(card, network.CurrentFullScreenAd);
+
+        _time.AdvanceSeconds(0.5);
+        Assert.True(card.CanClose);
+        Assert.True(card.Close());
+        _events.WaitForCount(3);
+
+        Assert.Null(network.CurrentFullScreenAd);
+        Assert.Equal(["Loaded", "Opening", "Closed"], _events.Names);
+    }
+
+    [Theory]
+    [InlineData(0.0, 0)]
+    [InlineData(1.0, 20)]
+    public void The_fill_rate_decides_how_many_loads_get_an_ad(double fillRate, int expectedFills)
+    {
+        var network = CreateInitialized(new SimulatedAdNetworkSettings { FillRate = fillRate, Seed = 7 });
+        var ads = Enumerable.Range(0, 20).Select(i => _events.Watch(network.CreateInterstitialAd($"fill-{i}"))).ToList();
+
+        foreach (var ad in ads)
+        {
+            ad.LoadAd(Request());
+        }
+
+        _time.AdvanceSeconds(1);
+        _events.WaitForCount(20);
+
+        Assert.Equal(expectedFills, _events.Names.Count(n => n == "Loaded"));
+        Assert.Equal(20 - expectedFills, _events.Names.Count(n => n == "FailedToLoad:No fill"));
+        Assert.Equal(expectedFills, ads.Count(a => a.IsLoaded));
+    }
+
+    [Fact]
+    public void The_same_seed_draws_the_same_fills_and_the_rate_is_kept()
+    {
+        var first = LoadOutcomes(seed: 42);
+        var again = LoadOutcomes(seed: 42);
+        var other = LoadOutcomes(seed: 43);
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+        var fills = first.Count(o => o == "Loaded");
+        Assert.InRange(fills, 160, 195);
+        Assert.All(first.Where(o => o != "Loaded"), o => Assert.Equal("FailedToLoad:No fill", o));
+    }
+
+    private List<string> LoadOutcomes(int seed)
+    {
+        var network = CreateInitialized(new SimulatedAdNetworkSettings { FillRate = 0.9, Seed = seed, LoadLatency = TimeSpan.Zero });
+        var log = new AdEventLog();
+        var ads = Enumerable.Range(0, 200).Select(i => log.Watch(network.CreateRewardedAd($"seed-{i}"))).ToList();
+        foreach (var ad in ads)
+        {
+            ad.LoadAd(Request());
+        }
+
+        log.WaitForCount(ads.Count);
+        return ads.Select(ad => Assert.Single(log.NamesOf(ad))).ToList();
+    }
+
+    [Fact]
+    public void Always_fail_fails_every_load_of_every_kind()
+    {
+        var network = CreateInitialized(new SimulatedAdNetworkSettings { FillRate = 1, AlwaysFail = true });
+        Ad[] ads =
+        [
+            _events.Watch(network.CreateRewardedAd("fail-rewarded")),
+            _events.Watch(network.CreateInterstitialAd("fail-interstitial")),
+            _events.Watch(network.CreateBannerView("fail-banner", AdSize.Banner, AdPosition.Bottom)),
+        ];
+
+        for (var round = 1; round <= 3; round++)
+        {
+            foreach (var ad in ads)
+            {
+                ad.LoadAd(Request());
+            }
+
+            _time.AdvanceSeconds(1);
+            _events.WaitForCount(round * ads.Length);
+        }
+
+        Assert.All(_events.Names, n => Assert.Equal("FailedToLoad:Network error", n));
+        Assert.All(ads, ad => Assert.False(ad.IsLoaded));
+    }
+
+    [Theory]
+    [InlineData(false, "unit", "Ad network is not initialized")]
+    [InlineData(true, "", "Invalid request: empty ad unit id")]
+    public void A_load_that_cannot_be_served_fails_at_once_with_its_reason(bool initialized, string adUnitId, string message)
+    {
+        var network = initialized ? CreateInitialized() : Create();
+        var ad = _events.Watch(network.CreateRewardedAd(adUnitId));
+
+        ad.LoadAd(Request());
+        _events.WaitForCount(1);
+
+        Assert.Equal([$"FailedToLoad:{message}"], _events.Names);
+        Assert.False(ad.IsLoaded);
+    }
+
+    [Fact]
+    public void A_later_load_supersedes_an_earlier_one_that_is_still_pending()
+    {
+        var network = CreateInitialized();
+        var ad = _events.Watch(network.CreateInterstitialAd("reload"));
+
+        ad.LoadAd(Request());
+        _time.AdvanceSeconds(0.5);
+        ad.LoadAd(Request());
+        _time.AdvanceSeconds(0.5);
+        network.Flush();
+        Assert.Empty(_events.Names);
+        Assert.False(ad.IsLoaded);
+
+        _time.AdvanceSeconds(0.5);
+        _events.WaitForCount(1);
+        _time.AdvanceSeconds(5);
+        network.Flush();
+
+        Assert.Equal(["Loaded"], _events.Names);
+        Assert.True(ad.IsLoaded);
+    }
+
+    [Fact]
+    public void A_show_that_finds_no_loaded_ad_raises_nothing_and_logs_a_warning()
+    {
+        var network = CreateInitialized();
+        var never = _events.Watch(network.CreateRewardedAd("never-loaded"));
+        var twice = Loaded(network, _events.Watch(network.CreateInterstitialAd("shown-twice")));
+
+        never.Show();
+        Assert.Null(network.CurrentFullScreenAd);
+
+        twice.Show();
+        var card = network.CurrentFullScreenAd;
+        _time.AdvanceSeconds(3);
+        Assert.True(card!.Close());
+        _events.WaitForCount(3);
+        twice.Show();
+        network.Flush();
+
+        Assert.Null(network.CurrentFullScreenAd);
+        Assert.Empty(_events.NamesOf(never));
+        Assert.Equal(["Loaded", "Opening", "Closed"], _events.NamesOf(twice));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not loaded (never-loaded)", StringComparison.Ordinal));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not loaded (shown-twice)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_show_while_another_ad_is_on_screen_is_refused_and_the_ad_stays_loaded()
+    {
+        var network = CreateInitialized();
+        var first = Loaded(network, _events.Watch(network.CreateInterstitialAd("on-screen")));
+        var second = Loaded(network, _events.Watch(network.CreateRewardedAd("waiting")));
+
+        first.Show();
+        second.Show();
+
+        Assert.Equal("on-screen", network.CurrentFullScreenAd!.AdUnitId);
+        Assert.True(second.IsLoaded);
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("another full-screen ad is on screen (waiting)", StringComparison.Ordinal));
+
+        _time.AdvanceSeconds(3);
+        Assert.True(network.CurrentFullScreenAd!.Close());
+        second.Show();
+
+        Assert.Equal("waiting", network.CurrentFullScreenAd!.AdUnitId);
+        _events.WaitForCount(5);
+        Assert.Equal(["Loaded", "Opening"], _events.NamesOf(second));
+    }
+
+    [Fact]
+    public void Destroying_an_interstitial_drops_its_pending_load_and_takes_it_off_screen_without_a_close()
+    {
+        var network = CreateInitialized();
+        var pending = _events.Watch(network.CreateInterstitialAd("destroyed-while-loading"));
+        var shown = Loaded(network, _events.Watch(network.CreateInterstitialAd("destroyed-on-screen")));
+
+        pending.LoadAd(Request());
+        pending.Destroy();
+        shown.Show();
+        _events.WaitForCount(2);
+        shown.Destroy();
+        _time.AdvanceSeconds(5);
+        network.Flush();
+
+        Assert.True(pending.IsDestroyed);
+        Assert.Empty(_events.NamesOf(pending));
+        Assert.Null(network.CurrentFullScreenAd);
+        Assert.Equal(["Loaded", "Opening"], _events.NamesOf(shown));
+
+        pending.LoadAd(Request());
+        _time.AdvanceSeconds(1);
+        network.Flush();
+        Assert.Empty(_events.NamesOf(pending));
+    }
+
+    [Fact]
+    public void A_banner_view_keeps_the_state_the_host_draws()
+    {
+        var network = CreateInitialized();
+        var banner = _events.Watch(network.CreateBannerView("banner-unit", AdSize.Banner, AdPosition.BottomLeft));
+
+        Assert.Equal([banner], network.Banners);
+        Assert.Equal((320, 50), (banner.Size.Width, banner.Size.Height));
+        Assert.Equal(AdPosition.BottomLeft, banner.Position);
+        Assert.False(banner.IsVisible);
+
+        banner.Show();
+        Assert.True(banner.IsVisible);
+        Assert.False(banner.IsLoaded);
+        Loaded(network, banner);
+
+        banner.Hide();
+        Assert.False(banner.IsVisible);
+        banner.Show();
+        Assert.True(banner.IsVisible);
+
+        banner.Destroy();
+        banner.Hide();
+        Assert.Empty(network.Banners);
+        Assert.True(banner.IsDestroyed);
+        Assert.False(banner.IsLoaded);
+        Assert.Equal(["Loaded"], _events.Names);
+    }
+
+    [Fact]
+    public void A_throwing_listener_is_logged_and_later_events_still_arrive()
+    {
+        var network = CreateInitialized();
+        var faulty = network.CreateInterstitialAd("faulty-listener");
+        faulty.OnAdLoaded += (_, _) => throw new InvalidOperationException("listener fault 1234");
+        var healthy = _events.Watch(network.CreateInterstitialAd("healthy-listener"));
+
+        faulty.LoadAd(Request());
+        healthy.LoadAd(Request());
+        _time.AdvanceSeconds(1);
+        _events.WaitForCount(1);
+
+        Assert.True(faulty.IsLoaded);
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("listener fault 1234", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(-0.1, 0)]
+    [InlineData(1.1, 0)]
+    [InlineData(double.NaN, 0)]
+    [InlineData(0.5, -1)]
+    public void Settings_out_of_range_are_refused(double fillRate, double loadLatencySeconds)
+    {
+        var settings = new SimulatedAdNetworkSettings { FillRate = fillRate, LoadLatency = TimeSpan.FromSeconds(loadLatencySeconds) };
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SimulatedAdNetwork(settings, () => _time.Elapsed));
+    }
+
+    [Fact]
+    public void The_installed_request_configuration_is_kept()
+    {
+        var network = Create();
+        var configuration = new RequestConfiguration.Builder()
+            .SetTagForChildDirectedTreatment(TagForChildDirectedTreatment.True)
+            .SetTestDeviceIds(["device-a"])
+            .SetMaxAdContentRating(MaxAdContentRating.T)
+            .Build();
+
+        Assert.Null(network.RequestConfiguration);
+        network.SetRequestConfiguration(configuration);
+
+        Assert.Same(configuration, network.RequestConfiguration);
+    }
+}
