@@ -136,7 +136,8 @@ public sealed class Animator : SceneComponent
                 rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn.Evaluate(t) * MathF.PI / 180f) * rotation;
             }
 
-            if (clip.Alpha is { } alpha && TargetObject.GetComponent<CanvasGroup>() is { } group)
+            // The fade belongs to the whole animated UI (a popup's backdrop too), so the animator's own group comes first.
+            if (clip.Alpha is { } alpha && (Object.GetComponent<CanvasGroup>() ?? TargetObject.GetComponent<CanvasGroup>()) is { } group)
             {
                 group.Alpha = alpha.Evaluate(t);
             }

@@ -70,6 +70,7 @@ public abstract class ParticleEmitter : SceneComponent
     protected override void OnFrame()
     {
         var dt = Scene.Time.DeltaTime;
+        var wasPlaying = IsPlaying;
         if (IsEmitting)
         {
             _playTime += dt;
@@ -87,9 +88,8 @@ public abstract class ParticleEmitter : SceneComponent
             }
         }
 
-        var had = Simulation.Count > 0;
         Simulation.Step(dt);
-        if (had && !IsPlaying)
+        if (wasPlaying && !IsPlaying)
         {
             switch (StopAction)
             {

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Fernwild.Engine.Testing;
+
+namespace Fernwild.Engine.Tests.Presentation;
+
+[Collection("static state")]
+public sealed class PresentationTests : IDisposable
+{
+    private readonly SceneHarness _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 1f)]
+    public void LinearCurve_InterpolatesAndClampsOutsideItsKeys(float time, float expected)
+    {
+        Assert.Equal(expected, AnimationCurve.Linear().Evaluate(time), 4);
+    }
+
+    [Fact]
+    public void EaseInOutCurve_StartsAndEndsFlat_AndPassesTheMiddle()
+    {
+        var curve = AnimationCurve.EaseInOut();
+        Assert.Equal(0.5f, curve.Evaluate(0.5f), 4);
+        Assert.True(curve.Evaluate(0.1f) < 0.1f);
+        Assert.True(curve.Evaluate(0.9f) > 0.9f);
+    }
+
+    [Fact]
+    public void ElasticCurve_OvershootsOne_AndEndsAtOne()
+    {
+        var curve = AnimationCurve.Elastic();
+        Assert.True(Enumerable.Range(0, 100).Max(i => curve.Evaluate(i / 100f)) > 1.1f);
+        Assert.Equal(1f, curve.Evaluate(1f));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f, 1080, 1920)]
+    [InlineData(1080, 1920, 1f, 1080, 1920)]
+    [InlineData(1280, 960, 0.5f, 2560, 1920)]
+    [InlineData(540, 1200, 0.5f, 1080, 2400)]
+    public void Canvas_FitsTheReferenceInTheWindow_AndGrowsOnTheLongerAxis(int width, int height, float scale, float canvasWidth, float canvasHeight)
+    {
+        _h.Scene.Screen.Resize(width, height);
+        var canvas = _h.Create("ui").AddComponent(new Canvas());
+
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.Equal(new Vector2(canvasWidth, canvasHeight), canvas.Size);
+    }
+
+    [Fact]
+    public void RectTransform_PlacesAnchoredRectanglesInScreenPixels()
+    {
+        _h.Scene.Screen.Resize(540, 960);
+        var canvas = _h.Create("ui");
+        canvas.AddComponent(new Canvas());
+        var top = _h.Create("top", canvas);
+        top.AddComponent(new RectTransform()).Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(600, 160));
+        var child = _h.Create("child", top);
+        child.AddComponent(new RectTransform()).Stretch(10, 10, 10, 10);
+
+        Assert.Equal(new Rect(120, 860, 300, 80), top.GetComponent<RectTransform>()!.ScreenRect);
+        Assert.Equal(new Rect(125, 865, 290, 70), child.GetComponent<RectTransform>()!.ScreenRect);
+    }
+
+    [Fact]
+    public void ScreenPointToLocalPoint_IsRelativeToThePivot_InCanvasUnits()
+    {
+        _h.Scene.Screen.Resize(540, 960);
+        var canvas = _h.Create("ui");
+        canvas.AddComponent(new Canvas());
+        var rect = _h.Create("full", canvas).AddComponent(new RectTransform()).Stretch();
+
+        Assert.True(RectTransform.ScreenPointToLocalPointInRectangle(rect, new Vector2(270, 480), null, out var centre));
+        Assert.Equal(Vector2.Zero, centre);
+        RectTransform.ScreenPointToLocalPointInRectangle(rect, new Vector2(540, 960), null, out var corner);
+        Assert.Equal(new Vector2(540, 960), corner);
+    }
+
+    private Button MakeButton(SceneObject canvas, string name, Vector2 position)
+    {
+        var node = _h.Create(name, canvas);
+        node.AddComponent(new RectTransform()).Place(new Vector2(0, 0), position, new Vector2(200, 100), Vector2.Zero);
+        node.AddComponent(new Image());
+        return node.AddComponent(new Button());
+    }
+
+    [Fact]
+    public void APressAndReleaseInsideAButton_ClicksIt_AndAReleaseOutsideDoesNot()
+    {
+        var canvas = _h.Create("ui");
+        canvas.AddComponent(new Canvas());
+        var button = MakeButton(canvas, "ok", new Vector2(100, 100));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        _h.Load();
+
+        _h.Tap(new Vector2(150, 150));
+        Assert.Equal(1, clicks);
+
+        _h.Press(new Vector2(150, 150));
+        _h.Tick();
+        Assert.True(button.IsPressed);
+        _h.Release(new Vector2(900, 900));
+        _h.Tick();
+        Assert.Equal(1, clicks);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void TheTopmostElement_CatchesThePointer()
+    {
+        var canvas = _h.Create("ui");
+        canvas.AddComponent(new Canvas());
+        var below = MakeButton(canvas, "below", new Vector2(100, 100));
+        var cover = _h.Create("cover", canvas);
+        cover.AddComponent(new RectTransform()).Stretch();
+        cover.AddComponent(new Image { Color = new Color(0, 0, 0, 0.5f) });
+        var clicks = 0;
+        below.OnClick.AddListener(() => clicks++);
+        _h.Load();
+
+        _h.Tap(new Vector2(150, 150));
+        Assert.Equal(0, clicks);
+
+        cover.SetActive(false);
+        _h.Tap(new Vector2(150, 150));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Escape_PressesTheTopCloseButton()
+    {
+        var canvas = _h.Create("ui");
+        canvas.AddComponent(new Canvas());
+        var close = MakeButton(canvas, "close", new Vector2(0, 0));
+        close.IsCloseButton = true;
+        _h.Load();
+
+        _h.Scene.Input.PressKey("Escape");
+        _h.Tick();
+
+        Assert.Equal(1, close.ClickCount);
+    }
+
+    [Fact]
+    public void PressAndReleaseOverTheSameCollider_ClicksItsObject()
+    {
+        var camera = _h.Create("camera");
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent(new Camera());
+        var target = _h.Create("sign");
+        target.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
+        var probe = target.AddComponent(new ClickProbe());
+        _h.Load();
+        var centre = new Vector2(540, 960);
+
+        _h.Tap(centre);
+        Assert.Equal(1, probe.Clicks);
+
+        _h.Press(centre);
+        _h.Tick();
+        _h.Release(new Vector2(10, 10));
+        _h.Tick();
+        Assert.Equal(1, probe.Clicks);
+    }
+
+    [Fact]
+    public void ParticleBurst_LivesForItsLifetime_ThenDisablesItsObject()
+    {
+        var node = _h.Create("burst");
+        var particles = node.AddComponent(new ParticleSystem { Burst = 8, StopAction = StopAction.Disable, PlayOnEnable = false });
+        particles.Simulation.MinLifetime = particles.Simulation.MaxLifetime = 0.5f;
+        _h.Load();
+
+        particles.Play();
+        Assert.Equal(8, particles.ParticleCount);
+        _h.Run(0.4f, 0.1f);
+        Assert.Equal(8, particles.ParticleCount);
+        _h.Run(0.8f, 0.1f);
+
+        Assert.Equal(0, particles.ParticleCount);
+        Assert.False(node.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnimatorTrigger_PlaysItsClipAroundTheRestPose_AndReturnsToRest()
+    {
+        var node = _h.Create("card");
+        node.Transform.LocalScale = new Vector3(2, 2, 2);
+        var animator = node.AddComponent(new Animator());
+        animator.AddClip("tap", AnimationClip.Pop(peak: 1.5f, duration: 1f));
+        _h.Load();
+
+        animator.SetTrigger("tap");
+        _h.Run(0.4f, 0.1f);
+        Assert.Equal(3f, node.Transform.LocalScale.X, 3);
+        _h.Run(0.7f, 0.1f);
+
+        Assert.Equal(2f, node.Transform.LocalScale.X, 3);
+        Assert.Null(animator.CurrentClip);
+        Assert.Equal(["tap"], animator.Triggers);
+    }
+
+    [Fact]
+    public void ShakeFeedback_OffsetsWhatTheCameraDraws_NotItsPosition_AndFadesOut()
+    {
+        var cameraObject = _h.Create("camera");
+        var camera = cameraObject.AddComponent(new Camera());
+        var shake = _h.Create("shake").AddComponent(new ShakeFeedback { Target = camera, Duration = 0.2f, Amplitude = 1f });
+        _h.Load();
+
+        shake.PlayFeedbacks();
+        _h.Tick(0.05f);
+        Assert.NotEqual(Vector3.Zero, camera.ShakeOffset);
+        Assert.Equal(Vector3.Zero, cameraObject.Transform.Position);
+
+        _h.Run(0.3f, 0.05f);
+        Assert.Equal(Vector3.Zero, camera.ShakeOffset);
+    }
+
+    [Fact]
+    public void OneShotSounds_WaitForTheHost()
+    {
+        var source = _h.Create("sound").AddComponent(new AudioSource());
+        var clip = new AudioClip("clink", new float[100]);
+        _h.Load();
+
+        source.PlayOneShot(clip);
+        source.PlayOneShot(null);
+
+        Assert.True(_h.Scene.Audio.TryTake(out var played));
+        Assert.Same(clip, played.Clip);
+        Assert.False(_h.Scene.Audio.TryTake(out _));
+    }
+
+    [Fact]
+    public void WorldToScreen_AndScreenPointToRay_AgreeWithEachOther()
+    {
+        var cameraObject = _h.Create("camera");
+        cameraObject.Transform.Position = new Vector3(3, 8, 12);
+        cameraObject.Transform.LookAt(Vector3.Zero);
+        var camera = cameraObject.AddComponent(new Camera());
+        _h.Load();
+        var point = new Vector3(1.5f, 0.5f, -2f);
+
+        var screen = camera.WorldToScreenPoint(point);
+        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var closest = ray.GetPoint(Vector3.Dot(point - ray.Origin, ray.Direction));
+
+        Assert.True(Vector3.Distance(point, closest) < 1e-3f, $"ray misses the point by {Vector3.Distance(point, closest)}");
+    }
+
+    private sealed class ClickProbe : SceneComponent, IColliderClickHandler
+    {
+        public int Clicks { get; private set; }
+
+        public void OnColliderClick() => Clicks++;
+    }
+}
