@@ -173,7 +173,8 @@ public sealed class DataAssetLoader(AssetCatalog catalog)
             }
             else if (type.IsEnum)
             {
-                if (json.ValueKind == JsonValueKind.String && Enum.TryParse(type, json.GetString(), ignoreCase: false, out var e) && Enum.IsDefined(type, e!))
+                // Only names count: Enum.TryParse would also take "2" for the third member.
+                if (json.ValueKind == JsonValueKind.String && Enum.GetNames(type).Contains(json.GetString()) && Enum.TryParse(type, json.GetString(), ignoreCase: false, out var e))
                 {
                     result = e;
                     return true;

@@ -47,6 +47,7 @@ public sealed class DataAssetLoaderTests : IDisposable
     [InlineData("\"m_Cost\": 10", "\"m_Cost\": \"ten\"", "m_Cost: expected a whole number, found the text \"ten\"")]
     [InlineData("\"m_Cost\": 10", "\"m_Cost\": -3", "m_Cost: must not be negative")]
     [InlineData("\"m_Kind\": \"Rare\"", "\"m_Kind\": \"Epic\"", "m_Kind: 'Epic' is not one of")]
+    [InlineData("\"m_Kind\": \"Rare\"", "\"m_Kind\": \"1\"", "m_Kind: '1' is not one of")]
     [InlineData("[1, 0.5, 0, 1]", "[1, 1.5, 0, 1]", "m_Tint: every part of a colour must lie within 0 and 1")]
     [InlineData("\"m_Flag\": true", "\"m_Flag\": true, \"m_Flagg\": 1", "m_Flagg: unknown field")]
     [InlineData("\"m_Cost\": 5, \"m_Value\": 2", "\"m_Cost\": -5, \"m_Value\": 2", "m_Steps[1].m_Cost: must not be negative")]

@@ -1,0 +1,16 @@
+using Fernwild.Bench.Settings;
+
+// One mode per first argument: dotnet run -c Release --project bench/Fernwild.Bench -- <mode> [options]
+return args.FirstOrDefault() switch
+{
+    "settings" => SettingsBench.Run(args[1..]),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Fernwild.Bench <mode> [options]");
+    Console.Error.WriteLine("modes:");
+    Console.Error.WriteLine("  settings [folder] [saves]   save and read latency of SqliteStoredSettings");
+    return 2;
+}
