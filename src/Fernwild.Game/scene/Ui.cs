@@ -46,9 +46,9 @@ public static class Ui
         return node.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
     }
 
-    public static Text Label(SceneObject parent, string name, string value, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, TextAlign align = TextAlign.Center, FontWeight weight = FontWeight.Bold, Color? color = null)
+    public static Text Label(SceneObject parent, string name, string value, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, TextAlign align = TextAlign.Center, FontWeight weight = FontWeight.Bold, Color? color = null, Vector2? pivot = null)
     {
-        var node = Rect(parent, name, anchor, position, size);
+        var node = Rect(parent, name, anchor, position, size, pivot);
         return node.AddComponent(new Text { Value = value, FontSize = fontSize, Alignment = align, Weight = weight, Color = color ?? Ink });
     }
 

@@ -1,0 +1,19 @@
+namespace com.orvik.ads;
+
+/// <summary>
+/// The banner unit, as far as the registry needs it: its alias and its readiness.
+/// Not built yet: the banner view, its loading and its visible state arrive with the banner
+/// unit's own issue. Until then no banner is ever ready, so every banner lookup finds none.
+/// </summary>
+public class AdmobBanner : SceneComponent
+{
+    internal string m_Alias = string.Empty;
+
+    internal AdmobPlatform m_AdUnitId = new();
+
+    internal float m_TimeToTryAgain = 5f;
+
+    public string Alias => m_Alias;
+
+    public bool IsReady => false;
+}

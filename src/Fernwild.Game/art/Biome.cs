@@ -1,0 +1,10 @@
+namespace com.orvik.fernwild.art;
+
+/// <summary>The ground colours, starting decorations and props that dress one species' enclosure.</summary>
+public sealed record Biome(
+    Color Ground,
+    Color Side,
+    Color Clearing,
+    Color Patch,
+    Color Water,
+    IReadOnlyList<PropSpec> Props);

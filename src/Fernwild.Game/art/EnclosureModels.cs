@@ -1,0 +1,149 @@
+using System.Numerics;
+using com.orvik.fernwild.habitat;
+using static com.orvik.fernwild.art.PartList;
+
+namespace com.orvik.fernwild.art;
+
+/// <summary>
+/// The enclosure models ("Habitat/{name}"): a raised 10 x 10 ground with its top at y = 0,
+/// centred on the origin, five animal spawn points, one prop per habitat level (some replacing
+/// the small things the enclosure starts with) and an animator that raises it out of the ground.
+/// The fence around it is the habitat slot's rarity wall.
+/// </summary>
+public static class EnclosureModels
+{
+    public const float Size = 10f;
+    public const float GroundDepth = 0.68f;
+    public const float ElasticDuration = 1.2f;
+
+    /// <summary>Spawn points: 0 is the front-centre place a merged animal takes; the others spread around it.</summary>
+    public static readonly (Vector3 Position, float Yaw)[] Spawns =
+    [
+        (new Vector3(0f, 0, 0.7f), 0f),
+        (new Vector3(-2.6f, 0, 2.0f), 20f),
+        (new Vector3(2.6f, 0, 1.9f), -20f),
+        (new Vector3(-1.9f, 0, -1.3f), 12f),
+        (new Vector3(2.0f, 0, -1.2f), -15f),
+    ];
+
+    private static readonly Model s_propSpawn = EffectModels.PropSpawn();
+
+    public static Model Create(string animalName, Color tint, int propCount)
+    {
+        var biome = Biomes.For(SpeciesNames.Parse(animalName), tint);
+        var props = Enumerable.Range(0, Math.Max(propCount, biome.Props.Count))
+            .Select(i => i < biome.Props.Count ? biome.Props[i] : Biomes.Extra(i - biome.Props.Count, tint))
+            .Select(spec => (spec, shape: spec.Shape()))
+            .ToList();
+        var ground = Ground(biome);
+        return new Model($"Habitat_{animalName}", root =>
+        {
+            ArtKit.Mesh(ArtKit.Child(root, "Ground"), ground);
+
+            var starting = new Dictionary<string, SceneObject>(StringComparer.Ordinal)
+            {
+                [Biomes.Sapling] = Decoration(root, Biomes.Sapling, PropShapes.Sapling(), Biomes.BackLeft),
+                [Biomes.Puddle] = Decoration(root, Biomes.Puddle, PropShapes.Puddle(biome.Water), Biomes.Left),
+                [Biomes.Crate] = Decoration(root, Biomes.Crate, PropShapes.Crate(), Biomes.Right),
+            };
+
+            var spawns = new List<AnimalSpawn?>();
+            for (var i = 0; i < Spawns.Length; i++)
+            {
+                var spot = ArtKit.Child(root, $"Spawn{i}", Spawns[i].Position, Rot(0, Spawns[i].Yaw));
+                spawns.Add(spot.AddComponent<AnimalSpawn>());
+            }
+
+            var habitatProps = new List<HabitatProp?>();
+            for (var i = 0; i < props.Count; i++)
+            {
+                var (spec, shape) = props[i];
+                var node = ArtKit.Child(root, $"Prop{i} {spec.Name}", spec.Position, Rot(0, spec.Yaw));
+                AddShape(node, shape);
+                var prop = node.AddComponent<HabitatProp>();
+                prop.m_AnimationStyle = spec.Style;
+                prop.m_ElasticDuration = ElasticDuration;
+                prop.m_SpawnParticle = s_propSpawn;
+                prop.m_ObjectsToInactivate = spec.Replaces is { } replaced && starting.TryGetValue(replaced, out var old) ? [old] : [];
+                habitatProps.Add(prop);
+            }
+
+            var animator = root.AddComponent<Animator>();
+            animator.AddClip("Rise", Rise());
+
+            var habitat = root.AddComponent<AnimalHabitat>();
+            habitat.m_AnimalSpawns = [.. spawns];
+            habitat.m_HabitatProps = [.. habitatProps];
+        });
+    }
+
+    /// <summary>The habitat's picture: a round island with the biome's first props.</summary>
+    public static Sprite Icon(string animalName, Color tint)
+    {
+        var biome = Biomes.For(SpeciesNames.Parse(animalName), tint);
+        var island = new PartList()
+            .Cylinder(new(0, -0.35f, 0), new(4.6f, 0.5f, 4.6f), biome.Side)
+            .Cylinder(new(0, -0.05f, 0), new(4.7f, 0.14f, 4.7f), biome.Ground)
+            .Sphere(new(0.3f, 0, 0.4f), new(2.6f, 0.05f, 2.2f), biome.Clearing);
+        var model = new Model($"Icon_{animalName}_habitat", root =>
+        {
+            ArtKit.Mesh(root, island);
+            Vector3[] spots = [new(-0.9f, 0, -0.9f), new(1.1f, 0, -0.6f), new(-0.6f, 0, 1.2f)];
+            for (var i = 0; i < Math.Min(3, biome.Props.Count); i++)
+            {
+                var scale = i == 2 ? 0.6f : 0.75f;
+                var node = ArtKit.Child(root, biome.Props[i].Name, spots[i], Rot(0, biome.Props[i].Yaw));
+                node.Transform.LocalScale = new Vector3(scale);
+                AddShape(node, biome.Props[i].Shape());
+            }
+        });
+        return new Sprite($"Icon/{animalName}_habitat", model) { ViewAngles = new Vector3(-30, 150, 0), ViewDistance = 2.2f };
+    }
+
+    /// <summary>Up out of the ground with a little overshoot, when the habitat is unlocked during play.</summary>
+    public static AnimationClip Rise() => new()
+    {
+        Duration = 1.3f,
+        Offset = new Vector3(0, -2.5f, 0),
+        Move = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.65f, -0.06f), new Keyframe(1f, 0f)),
+        Scale = new AnimationCurve(new Keyframe(0f, 0.7f), new Keyframe(0.65f, 1.03f), new Keyframe(1f, 1f)),
+    };
+
+    public static PartList Ground(Biome biome)
+    {
+        var half = Size / 2;
+        var p = new PartList();
+        p.Cube(new(0, -0.09f, 0), new(Size, 0.18f, Size), biome.Ground);
+        p.Cube(new(0, -0.43f, 0), new(Size - 0.1f, GroundDepth - 0.18f, Size - 0.1f), biome.Side);
+        p.Sphere(new(0.1f, 0, 0.4f), new(7.0f, 0.05f, 5.6f), biome.Clearing);
+        p.Sphere(new(-3.2f, 0, -1.6f), new(2.2f, 0.04f, 1.6f), biome.Patch);
+        p.Sphere(new(3.1f, 0, -2.0f), new(1.8f, 0.04f, 1.4f), biome.Patch);
+        p.Sphere(new(2.6f, 0, 3.4f), new(1.6f, 0.04f, 1.2f), biome.Patch);
+
+        // A few tufts along the edges so the slab does not read as a bare box.
+        for (var i = 0; i < 6; i++)
+        {
+            var x = -half + 0.6f + (i * 1.75f);
+            var z = (i % 2 == 0) ? half - 0.45f : -half + 0.45f;
+            p.Sphere(new(x, 0.05f, z), new(0.5f, 0.28f, 0.4f), biome.Patch.Scale(0.92f));
+        }
+
+        return p;
+    }
+
+    internal static void AddShape(SceneObject node, PropShape shape)
+    {
+        ArtKit.CentredMesh(node, "Mesh", shape.Parts);
+        if (shape.Glow is { } glow)
+        {
+            ArtKit.CentredMesh(node, "Glow", glow, emission: 0.35f, castsShadow: false);
+        }
+    }
+
+    private static SceneObject Decoration(SceneObject root, string name, PropShape shape, Vector2 at)
+    {
+        var node = ArtKit.Child(root, name, new Vector3(at.X, 0, at.Y));
+        AddShape(node, shape);
+        return node;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+using com.orvik.fernwild.core;
+using com.orvik.fernwild.habitat;
+
+namespace com.orvik.fernwild.ui;
+
+/// <summary>Shows the gold earned per second: the habitats' income plus what tapping made over the last second.</summary>
+public class GoldGenerationUIUpdater : SceneComponent
+{
+    [Inject]
+    private HabitatSelector m_HabitatSelector = null!;
+
+    [Inject]
+    private PlayerCoinGeneration m_PlayerCoinGeneration = null!;
+
+    internal Text m_Label = null!;
+
+    private int? m_ShownRate;
+
+    private HabitatData[] HabitatsGenerating { get; set; } = [];
+
+    protected override void OnStart() =>
+        HabitatsGenerating = m_HabitatSelector.Habitats
+            .Select(habitat => habitat?.Data)
+            .OfType<HabitatData>()
+            .ToArray();
+
+    protected override void OnFrame() => UpdateUI();
+
+    private void UpdateUI()
+    {
+        var rate = m_PlayerCoinGeneration.CoinsGeneratedPerSecond;
+        foreach (var data in HabitatsGenerating)
+        {
+            rate += data.CurrentIncome;
+        }
+
+        // Recomputed every frame, but the text is rebuilt only when the number changes.
+        if (m_ShownRate == rate)
+        {
+            return;
+        }
+
+        m_ShownRate = rate;
+        m_Label.Value = string.Format(CultureInfo.InvariantCulture, "{0}/s", rate);
+    }
+}

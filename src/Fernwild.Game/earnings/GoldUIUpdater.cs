@@ -1,0 +1,23 @@
+using System.Globalization;
+
+namespace com.orvik.fernwild.ui;
+
+/// <summary>Shows the wallet's gold and rewrites it on every change of the wallet.</summary>
+public class GoldUIUpdater : SceneComponent
+{
+    // The general format of a single: up to 7 significant digits, exponent form beyond.
+    private const string GOLD_FORMAT = "G7";
+
+    internal Text m_Label = null!;
+
+    protected override void OnStart()
+    {
+        Wallet.OnCurrencyUpdated += UpdateUI;
+        UpdateUI();
+    }
+
+    // The wallet's event is static: a display that is gone must not be called by it.
+    protected override void OnDestroy() => Wallet.OnCurrencyUpdated -= UpdateUI;
+
+    private void UpdateUI() => m_Label.Value = Wallet.GetCurrency(Currency.GOLD).ToString(GOLD_FORMAT, CultureInfo.CurrentCulture);
+}

@@ -1,0 +1,55 @@
+using com.orvik.fernwild.core;
+using com.orvik.fernwild.habitat;
+
+namespace com.orvik.fernwild.ui;
+
+/// <summary>The popup that announces a habitat the player can now afford; closing it glides the camera there.</summary>
+public class HabitatUnlockedPopup : SceneComponent
+{
+    private const float CloseDuration = 0.5f;
+
+    internal Image? m_AnimalIcon;
+
+    internal Animator? m_Animator;
+
+    [Inject]
+    private HabitatSelector m_HabitatSelector = null!;
+
+    private TimedRoutine? m_Closing;
+
+    /// <summary>The habitat announced last.</summary>
+    public Habitat? Habitat { get; private set; }
+
+    public void Show(Habitat habitat)
+    {
+        Habitat = habitat;
+        if (m_AnimalIcon is not null)
+        {
+            m_AnimalIcon.Sprite = habitat.Data?.Icon(0);
+        }
+
+        // A habitat announced while the popup is still closing must not vanish with it.
+        StopRoutine(m_Closing);
+        m_Closing = null;
+        Object.SetActive(true);
+    }
+
+    /// <summary>The close button's handler.</summary>
+    public void Close()
+    {
+        if (Habitat is not null)
+        {
+            m_HabitatSelector.SelectHabitat(Habitat);
+        }
+
+        m_Animator?.SetTrigger("Close");
+        m_Closing = StartRoutine(WaitAndInactivate());
+    }
+
+    private IEnumerator<Wait> WaitAndInactivate()
+    {
+        yield return Wait.Seconds(CloseDuration);
+        m_Closing = null;
+        Object.SetActive(false);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using com.orvik.fernwild.ui;
+
+namespace com.orvik.fernwild.scene;
+
+/// <summary>
+/// The heads-up display on a 1080×1920 canvas: the gold pill and the rate at the top, and the
+/// layer the tap coins fly on. The upgrade cards join it in the bottom band.
+/// </summary>
+public static class Hud
+{
+    public sealed record Parts(SceneObject Canvas, RectTransform TapParticles, Text Gold, Text Rate);
+
+    public static Parts Build(Scene scene, Camera camera)
+    {
+        var canvas = Ui.Canvas(scene, "HUD", sortOrder: 0);
+        canvas.GetComponent<Canvas>()!.WorldCamera = null;
+        _ = camera;
+
+        var pill = Ui.Rect(canvas, "GoldPill", new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(600, 150));
+        Ui.Panel(pill, Ui.Card, radius: 75).RaycastTarget = false;
+        Ui.Icon(pill, "Coin", Sprite.Shape("coin"), new Vector2(0, 0.5f), new Vector2(88, 0), 118);
+        var gold = Ui.Label(pill, "Gold", "0", 84, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(410, 120), TextAlign.Left, pivot: new Vector2(0, 0.5f));
+        pill.AddComponent(new GoldUIUpdater { m_Label = gold });
+
+        var ratePill = Ui.Rect(canvas, "RatePill", new Vector2(0.5f, 1f), new Vector2(0, -214), new Vector2(320, 68));
+        Ui.Panel(ratePill, Ui.Card.WithAlpha(0.82f), radius: 34, shadow: false).RaycastTarget = false;
+        var rate = Ui.Label(ratePill, "Rate", "0/s", 42, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 60), weight: FontWeight.Medium, color: Ui.SoftInk);
+        ratePill.AddComponent(new GoldGenerationUIUpdater { m_Label = rate });
+
+        var particles = Ui.Fill(canvas, "TapParticles");
+        return new Parts(canvas, particles.GetComponent<RectTransform>()!, gold, rate);
+    }
+
+    /// <summary>The coin burst a tap leaves at the pointer; it switches itself off when its coins have fallen.</summary>
+    public static Model TapCoin() => new("TapCoin", root =>
+    {
+        root.AddComponent(new RectTransform()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        var emitter = root.AddComponent(new UiParticleEmitter
+        {
+            Sprite = Sprite.Shape("coin"),
+            Burst = 4,
+            Duration = 0.1f,
+            StopAction = StopAction.Disable,
+        });
+        emitter.Simulation.MinLifetime = 0.45f;
+        emitter.Simulation.MaxLifetime = 0.7f;
+        emitter.Simulation.StartSize = 70;
+        emitter.Simulation.EndSizeFactor = 0.7f;
+        emitter.Simulation.EndColor = Color.White.WithAlpha(0);
+        emitter.Simulation.Spread = 35;
+    });
+}

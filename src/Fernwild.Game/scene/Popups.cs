@@ -1,0 +1,59 @@
+using System.Numerics;
+using com.orvik.fernwild.ui;
+
+namespace com.orvik.fernwild.scene;
+
+/// <summary>The popups over the game: centred cards on a dimmed backdrop, each with one clear button.</summary>
+public static class Popups
+{
+    public sealed record Parts(SceneObject Canvas, OfflineEarningsPopup OfflineEarnings, HabitatUnlockedPopup HabitatUnlocked);
+
+    public static Parts Build(Scene scene)
+    {
+        var canvas = Ui.Canvas(scene, "Popups", sortOrder: 10);
+        return new Parts(canvas, OfflineEarnings(canvas), HabitatUnlocked(canvas));
+    }
+
+    private static OfflineEarningsPopup OfflineEarnings(SceneObject canvas)
+    {
+        var (root, card, animator) = Ui.Popup(canvas, "OfflineEarningsPopup", new Vector2(880, 820));
+        Ui.Label(card, "Title", "Welcome back!", 68, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(780, 100));
+        Ui.Icon(card, "Coins", Sprite.Shape("coin"), new Vector2(0.5f, 0.5f), new Vector2(0, 120), 220);
+        var label = Ui.Label(card, "Message", string.Empty, 46, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(760, 150), weight: FontWeight.Medium, color: Ui.SoftInk);
+        label.Wrap = true;
+        var collect = Ui.Button(card, "Collect", "Collect", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(480, 130), Ui.Green);
+        collect.IsCloseButton = true;
+
+        var popup = root.AddComponent(new OfflineEarningsPopup { m_Label = label, m_Animator = animator });
+        collect.OnClick.AddAuthored(popup.Close);
+        root.AddComponent(new PlayOnEnable { m_Animator = animator, m_Trigger = "Open" });
+        return popup;
+    }
+
+    private static HabitatUnlockedPopup HabitatUnlocked(SceneObject canvas)
+    {
+        var (root, card, animator) = Ui.Popup(canvas, "HabitatUnlockedPopup", new Vector2(880, 900));
+        Ui.Label(card, "Title", "New habitat!", 68, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(780, 100));
+        var halo = Ui.Rect(card, "Halo", new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(380, 380));
+        Ui.Panel(halo, new Color(1f, 0.93f, 0.7f), radius: 190, shadow: false).RaycastTarget = false;
+        var icon = Ui.Icon(card, "Animal", null, new Vector2(0.5f, 0.5f), new Vector2(0, 90), 340);
+        Ui.Label(card, "Message", "You can afford a new home for your zoo", 42, new Vector2(0.5f, 0.5f), new Vector2(0, -165), new Vector2(760, 110), weight: FontWeight.Medium, color: Ui.SoftInk).Wrap = true;
+        var go = Ui.Button(card, "Visit", "Let's go!", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(480, 130), Ui.Green);
+        go.IsCloseButton = true;
+
+        var popup = root.AddComponent(new HabitatUnlockedPopup { m_AnimalIcon = icon, m_Animator = animator });
+        go.OnClick.AddAuthored(popup.Close);
+        root.AddComponent(new PlayOnEnable { m_Animator = animator, m_Trigger = "Open" });
+        return popup;
+    }
+}
+
+/// <summary>Sets a trigger every time its object is shown (a popup scales in).</summary>
+public sealed class PlayOnEnable : SceneComponent
+{
+    internal Animator? m_Animator;
+
+    internal string m_Trigger = "Open";
+
+    protected override void OnEnable() => m_Animator?.SetTrigger(m_Trigger);
+}

@@ -1,0 +1,165 @@
+using System.Reflection;
+using com.orvik.fernwild;
+using com.orvik.fernwild.core;
+using com.orvik.fernwild.data;
+using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.ui;
+using com.orvik.fernwild.upgrade;
+using com.orvik.fernwild.utils;
+using Fernwild.Engine.Testing;
+using Fernwild.Game.Tests.earnings;
+
+namespace Fernwild.Game.Tests.core;
+
+[Collection("static state")]
+public sealed class GameInstallerTests : IDisposable
+{
+    private readonly SceneHarness _h = new();
+    private TapFixture _tap = null!;
+    private GameInstaller _installer = null!;
+    private SceneObject _unstarted = null!;
+
+    public void Dispose() => _h.Dispose();
+
+    public enum Bound
+    {
+        GameConfig,
+        HabitatSelector,
+        FocusCamera,
+        PlayerCoinGeneration,
+        CameraShake,
+    }
+
+    [Theory]
+    [InlineData(typeof(GameController), "m_GameConfig", Bound.GameConfig)]
+    [InlineData(typeof(Habitat), "m_GameConfig", Bound.GameConfig)]
+    [InlineData(typeof(UpgradeItemAnimal), "m_HabitatSelector", Bound.HabitatSelector)]
+    [InlineData(typeof(UpgradeItemHabitat), "m_HabitatSelector", Bound.HabitatSelector)]
+    [InlineData(typeof(UpgradeItemIncome), "m_HabitatSelector", Bound.HabitatSelector)]
+    [InlineData(typeof(GoldGenerationUIUpdater), "m_HabitatSelector", Bound.HabitatSelector)]
+    [InlineData(typeof(HabitatUnlockedPopup), "m_HabitatSelector", Bound.HabitatSelector)]
+    [InlineData(typeof(HabitatUnlocker), "m_HabitatSelector", Bound.HabitatSelector)]
+    [InlineData(typeof(OfflineEarningsGeneration), "m_HabitatSelector", Bound.HabitatSelector)]
+    [InlineData(typeof(PlayerCoinGeneration), "m_HabitatSelector", Bound.HabitatSelector)]
+    [InlineData(typeof(GoldGenerationUIUpdater), "m_PlayerCoinGeneration", Bound.PlayerCoinGeneration)]
+    [InlineData(typeof(HabitatSelector), "m_FocusCamera", Bound.FocusCamera)]
+    [InlineData(typeof(PlayerCoinGeneration), "m_CameraShake", Bound.CameraShake)]
+    public void EveryReceivingField_HoldsTheSharedInstance_BeforeAnyComponentStarts(Type component, string field, Bound bound)
+    {
+        BuildScene();
+        var receiver = (SceneComponent)Activator.CreateInstance(component)!;
+        _unstarted.AddComponent(receiver);
+
+        _h.Load();
+
+        Assert.False(receiver.IsStarted);
+        var info = FieldOf(component, field);
+        Assert.True(info.IsDefined(typeof(InjectAttribute)), $"{component.Name}.{field} is not marked for injection");
+        Assert.Same(Expected(bound), info.GetValue(receiver));
+    }
+
+    [Fact]
+    public void TheWholeComposition_StartsWithEveryComponentWired()
+    {
+        BuildScene();
+        var rate = _h.Create("Rate").AddComponent(new GoldGenerationUIUpdater { m_Label = _h.Create("Rate Label").AddComponent<Text>() });
+
+        _h.Load();
+        _h.Tick();
+
+        Assert.Same(_tap.Zoo.Selector, FieldOf(typeof(GoldGenerationUIUpdater), "m_HabitatSelector").GetValue(rate));
+        Assert.True(rate.IsStarted);
+        Assert.True(_tap.Zoo.Selector.IsStarted);
+        Assert.True(_tap.Generation.IsStarted);
+        Assert.Equal(100f, Wallet.GetCurrency(Currency.GOLD));
+    }
+
+    [Fact]
+    public void TheDoubleMultiplier_IsBoundUnderItsIdentifier_AsTheAuthoredAssetItself()
+    {
+        BuildScene();
+        _h.Load();
+
+        Assert.Same(_tap.Zoo.DoubleGeneration, _h.Scene.Container.Resolve<FloatVariable>("double"));
+        Assert.Same(_installer.m_GameController, _h.Scene.Container.Resolve<GameController>());
+        Assert.False(_h.Scene.Container.IsBound<FloatVariable>());
+    }
+
+    [Fact]
+    public void TheRoutineHost_IsMadeOnItsOwnObjectWhenFirstAskedFor_AndIsTheSameForEveryone()
+    {
+        BuildScene();
+        _h.Load();
+        Assert.Null(_h.Scene.FindObject(nameof(SafeCoroutineThread)));
+
+        var first = _h.Scene.Container.Resolve<SafeCoroutineThread>();
+        var second = _h.Scene.Container.Resolve<SafeCoroutineThread>();
+
+        Assert.Same(first, second);
+        Assert.Same(first.Object, _h.Scene.FindObject(nameof(SafeCoroutineThread)));
+        Assert.Null(first.Object.Parent);
+        Assert.True(first.IsActiveAndEnabled);
+    }
+
+    [Theory]
+    [InlineData("m_GameConfig")]
+    [InlineData("m_GameController")]
+    [InlineData("m_HabitatSelector")]
+    [InlineData("m_FocusCamera")]
+    [InlineData("m_PlayerCoinGeneration")]
+    [InlineData("m_DoubleGeneration")]
+    [InlineData("m_CameraShake")]
+    public void AReferenceLeftUnset_StopsTheLoad_NamingTheField(string field)
+    {
+        BuildScene();
+        FieldOf(typeof(GameInstaller), field).SetValue(_installer, null);
+
+        var error = Assert.Throws<InjectionException>(_h.Load);
+
+        Assert.Contains($"GameInstaller.{field}", error.Message);
+    }
+
+    /// <summary>The scene's shared objects with the composition root binding them, as the game scene has them.</summary>
+    private void BuildScene()
+    {
+        _tap = new TapFixture(_h, bindShared: false, (0, 10), (640, 0));
+        var zoo = _tap.Zoo;
+        var controller = _h.Create("Game Controller").AddComponent<GameController>();
+        _installer = _h.Create("Game Installer").AddComponent(new GameInstaller
+        {
+            m_GameConfig = new GameConfig("GameConfig", initialGold: 100),
+            m_GameController = controller,
+            m_HabitatSelector = zoo.Selector,
+            m_FocusCamera = zoo.Focus,
+            m_PlayerCoinGeneration = _tap.Generation,
+            m_DoubleGeneration = zoo.DoubleGeneration,
+            m_CameraShake = zoo.Shake,
+        });
+
+        // Injected at load like every component, but never created: their own authored fields stay unset.
+        _unstarted = _h.Create("Unstarted");
+        _unstarted.SetActive(false);
+    }
+
+    private object Expected(Bound bound) => bound switch
+    {
+        Bound.GameConfig => _installer.m_GameConfig,
+        Bound.HabitatSelector => _installer.m_HabitatSelector,
+        Bound.FocusCamera => _installer.m_FocusCamera,
+        Bound.PlayerCoinGeneration => _installer.m_PlayerCoinGeneration,
+        _ => _installer.m_CameraShake,
+    };
+
+    private static FieldInfo FieldOf(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            if (t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is { } field)
+            {
+                return field;
+            }
+        }
+
+        throw new InvalidOperationException($"{type.Name} has no field {name}");
+    }
+}

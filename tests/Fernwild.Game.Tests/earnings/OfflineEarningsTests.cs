@@ -1,0 +1,195 @@
+using com.orvik.fernwild.core;
+using com.orvik.fernwild.data;
+using com.orvik.fernwild.ui;
+using Fernwild.Engine.Testing;
+using Fernwild.Game.Tests.navigation;
+using Fernwild.Services;
+using Fernwild.Services.Notifications;
+
+namespace Fernwild.Game.Tests.earnings;
+
+[Collection("static state")]
+public sealed class OfflineEarningsTests : IDisposable
+{
+    private const string Key = "LAST_ONLINE_TIME_KEY";
+
+    private readonly SceneHarness _h = new();
+    private readonly NotificationService _notifications;
+    private TestZoo _zoo = null!;
+    private OfflineEarningsPopup _popup = null!;
+    private Text _label = null!;
+    private Animator _animator = null!;
+
+    public OfflineEarningsTests()
+    {
+        // 10:00 local, so a reminder two hours ahead stays out of the night-time window.
+        _h.Clock.Set(DateTime.SpecifyKind(new DateTime(2026, 1, 5, 10, 0, 0), DateTimeKind.Local).ToUniversalTime());
+        _notifications = NotificationService.InMemory(_h.Clock);
+        ServiceHub.Use(_notifications);
+    }
+
+    public void Dispose() => _h.Dispose();
+
+    private static float Gold => Wallet.GetCurrency(Currency.GOLD);
+
+    [Theory]
+    [InlineData(10, 120, 0.5f, 1f, 599.0, -1)] // 9 min 59 s
+    [InlineData(10, 120, 0.5f, 1f, 600.0, 12000)] // exactly the minimum
+    [InlineData(10, 120, 0.5f, 1f, 600.9, 12000)] // whole seconds only
+    [InlineData(5, 120, 0.5f, 1f, 7199.0, 143980)]
+    [InlineData(5, 120, 0.5f, 1f, 7200.0, 144000)]
+    [InlineData(10, 120, 0.5f, 1f, 10800.0, 144000)] // three hours, counted up to two
+    [InlineData(10, 120, 0.5f, 2f, 10800.0, 288000)] // a double-income period still running
+    [InlineData(10, 120, 0.00001f, 1f, 600.0, 0)] // 0.24 rounds to nothing
+    [InlineData(0, 120, 0.5f, 1f, -60.0, -1)] // the clock went back
+    public void AtStart_TheAbsenceSinceTheLastFocusLoss_IsOfferedInThePopup(int minimum, int maximum, float factor, float multiplier, double awaySeconds, int expected)
+    {
+        Build(minimum, maximum, factor);
+        _zoo.DoubleGeneration.Value = multiplier;
+        var lastOnline = _h.Clock.UtcNow;
+        OfflineEarningsGeneration.LastOnlineTime = lastOnline;
+        _h.Clock.Advance(TimeSpan.FromSeconds(awaySeconds));
+
+        _h.Load();
+
+        if (expected < 0)
+        {
+            var line = Assert.Single(_h.LogSink.Lines, l => l.StartsWith("Did not generate because you were offline ", StringComparison.Ordinal));
+            Assert.EndsWith($" minutes. Minimum {minimum} minutes", line);
+            Assert.DoesNotContain(_h.LogSink.Lines, l => l.StartsWith("Generated", StringComparison.Ordinal));
+        }
+        else
+        {
+            var seconds = (int)Math.Min(Math.Floor(awaySeconds), maximum * 60);
+            Assert.Contains($"Generated {expected} coins for {seconds}", _h.LogSink.Lines);
+        }
+
+        var shown = expected >= 1;
+        Assert.Equal(shown, _popup.Object.ActiveSelf);
+        Assert.Equal(0f, Gold);
+        Assert.Equal(lastOnline, OfflineEarningsGeneration.LastOnlineTime);
+        if (!shown)
+        {
+            return;
+        }
+
+        Assert.Equal($"Generates {expected} coins while was offline", _label.Value);
+        _popup.Close();
+        Assert.Equal(expected, Gold);
+    }
+
+    [Fact]
+    public void OnTheFirstRun_NothingIsStored_SoNothingIsEarned()
+    {
+        Build(5, 120, 0.5f);
+
+        _h.Load();
+
+        Assert.Contains("Did not generate because you were offline 0 minutes. Minimum 5 minutes", _h.LogSink.Lines);
+        Assert.False(_popup.Object.ActiveSelf);
+        Assert.False(StoredSettings.HasKey(Key));
+        Assert.Equal(_h.Clock.UtcNow, OfflineEarningsGeneration.LastOnlineTime);
+    }
+
+    [Fact]
+    public void EveryFocusLoss_StoresTheTime_AndPlansTheReminderTheMaximumAhead()
+    {
+        Build(5, 90, 0.5f);
+        _h.Load();
+
+        for (var loss = 0; loss < 2; loss++)
+        {
+            _h.Scene.NotifyFocus(false);
+
+            var now = _h.Clock.UtcNow;
+            Assert.Equal(now, OfflineEarningsGeneration.LastOnlineTime);
+            Assert.Equal(now, _h.Store.Reopen().GetString(Key) is { } text && DateTimeText.TryDecode(text, out var saved) ? saved : default);
+            var reminder = _notifications.Find((int)com.orvik.LocalNotificationHelper.NotificationID.OfflineEarnings);
+            Assert.NotNull(reminder);
+            Assert.Equal("Offline earnings ended", reminder.Title);
+            Assert.Equal(now.AddMinutes(90), reminder.FireTimeUtc);
+
+            // A short absence earns nothing, but the next loss plans the reminder again.
+            _h.Clock.Advance(TimeSpan.FromMinutes(1));
+            _h.Scene.NotifyFocus(true);
+            Assert.False(_popup.Object.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void RegainingFocus_OffersTheEarningsSinceTheLoss_AndClosingGrantsThemOnce()
+    {
+        Build(10, 120, 0.5f);
+        _h.Load();
+        Wallet.AddCurrency(Currency.GOLD, 50);
+
+        _h.Scene.NotifyFocus(false);
+        var lostAt = _h.Clock.UtcNow;
+        _h.Clock.Advance(TimeSpan.FromHours(3));
+        _h.Scene.NotifyFocus(true);
+
+        Assert.True(_popup.Object.ActiveSelf);
+        Assert.Equal("Generates 144000 coins while was offline", _label.Value);
+        Assert.Equal(50f, Gold);
+        Assert.Equal(lostAt, OfflineEarningsGeneration.LastOnlineTime);
+
+        _popup.Close();
+        _popup.Close();
+        Assert.Equal(144050f, Gold);
+        Assert.True(_animator.WasTriggered("Close"));
+
+        _h.Run(0.45f, 0.05f);
+        Assert.True(_popup.Object.ActiveSelf);
+        _h.Run(0.1f, 0.05f);
+        Assert.False(_popup.Object.ActiveSelf);
+        Assert.Equal(144050f, Gold);
+    }
+
+    [Fact]
+    public void ASecondShowBeforeTheClose_ReplacesTheAmount_SoOnlyTheLastIsGranted()
+    {
+        Build(10, 120, 0.5f);
+        _h.Load();
+
+        _popup.Show(10, () => Wallet.AddCurrency(Currency.GOLD, 10));
+        _popup.Show(25, () => Wallet.AddCurrency(Currency.GOLD, 25));
+        _popup.Close();
+
+        Assert.Equal("Generates 25 coins while was offline", _label.Value);
+        Assert.Equal(25f, Gold);
+    }
+
+    [Fact]
+    public void TheLastFocusLoss_SurvivesARestart()
+    {
+        Build(10, 120, 0.5f);
+        _h.Load();
+        _h.Scene.NotifyFocus(false);
+
+        _h.Restart();
+        ServiceHub.Use(_notifications);
+        _h.Clock.Advance(TimeSpan.FromMinutes(30));
+        Build(10, 120, 0.5f);
+        _h.Load();
+
+        Assert.Equal("Generates 36000 coins while was offline", _label.Value);
+    }
+
+    /// <summary>Habitats whose current incomes sum to 40: 25 unlocked and 15 still locked.</summary>
+    private void Build(int minimum, int maximum, float factor)
+    {
+        _zoo = new TestZoo(_h, (0, 25), (1000, 15));
+        var popupObject = _h.Create("Offline Earnings Popup");
+        _label = popupObject.AddComponent<Text>();
+        _animator = popupObject.AddComponent<Animator>();
+        _popup = popupObject.AddComponent(new OfflineEarningsPopup { m_Label = _label, m_Animator = _animator });
+        popupObject.SetActive(false);
+        _h.Create("Offline Earnings").AddComponent(new OfflineEarningsGeneration
+        {
+            m_MinimumMinutesToGenerate = minimum,
+            m_MaximumMinutesToGenerate = maximum,
+            m_GenerationFactor = factor,
+            m_Popup = _popup,
+        });
+    }
+}

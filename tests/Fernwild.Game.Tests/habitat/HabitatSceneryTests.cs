@@ -1,0 +1,221 @@
+using System.Numerics;
+using com.orvik.fernwild.habitat;
+using Fernwild.Engine;
+
+namespace Fernwild.Game.Tests.habitat;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class HabitatSceneryTests : IDisposable
+{
+    private const float Frame = 0.1f;
+
+    private readonly HabitatFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(1f, 0)]
+    [InlineData(0f, 40)]
+    public void A_spectator_stops_instead_of_cheering_when_its_draw_exceeds_its_chance(float chance, int stops)
+    {
+        var cheerers = Enumerable.Range(0, 40).Select(i => AddCheerer($"Spectator{i}", chance)).ToList();
+        _f.H.Load();
+
+        cheerers.ForEach(c => c.Spawn(false));
+
+        Assert.All(cheerers, c => Assert.True(c.Object.ActiveSelf));
+        Assert.Equal(stops, cheerers.Count(c => c.m_Animator!.WasTriggered("Stop")));
+    }
+
+    [Fact]
+    public void A_spectator_hides_itself_at_creation_and_draws_again_each_time_it_is_shown()
+    {
+        var cheerer = AddCheerer("Spectator", chanceToCheer: 0f);
+        _f.H.Load();
+        Assert.False(cheerer.Object.ActiveSelf);
+        Assert.Empty(cheerer.m_Animator!.Triggers);
+
+        cheerer.Spawn(false);
+        cheerer.Spawn(false);
+        Assert.Equal(["Stop"], cheerer.m_Animator.Triggers);
+
+        cheerer.Object.SetActive(false);
+        cheerer.Object.SetActive(true);
+        Assert.Equal(["Stop", "Stop"], cheerer.m_Animator.Triggers);
+    }
+
+    [Fact]
+    public void A_spectator_shown_without_animation_gets_a_random_phase_and_with_animation_grows_in_over_one_second()
+    {
+        var still = AddCheerer("Still", 1f);
+        var growing = AddCheerer("Growing", 1f);
+        _f.H.Load();
+        _f.H.Tick(Frame);
+
+        still.Spawn(false);
+        growing.Spawn(true);
+
+        Assert.Equal(Vector3.One, still.Transform.LocalScale);
+        Assert.InRange(still.m_Animator!.GetFloat("StartTime"), 0f, 1f);
+        Assert.NotEqual(0f, still.m_Animator.GetFloat("StartTime"));
+        Assert.Equal(0f, growing.m_Animator!.GetFloat("StartTime"));
+        var scales = new List<float> { growing.Transform.LocalScale.X };
+        for (var i = 0; i < 11; i++)
+        {
+            _f.H.Tick(Frame);
+            scales.Add(growing.Transform.LocalScale.X);
+        }
+
+        Assert.Equal(Frame, scales[0], 4);
+        Assert.Equal(scales.Order(), scales);
+        Assert.True(scales[7] < 1f);
+        Assert.Equal(Vector3.One, growing.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_prop_shown_without_animation_replaces_its_objects_without_effect_and_ignores_a_second_activation()
+    {
+        var (prop, replaced) = AddProp(HabitatProp.AnimationStyle.ELASTIC);
+        _f.H.Load();
+        Assert.False(prop.Object.ActiveSelf);
+
+        prop.Activate(false);
+        _f.H.Run(1f, Frame);
+
+        Assert.True(prop.Object.ActiveSelf);
+        Assert.False(replaced.ActiveSelf);
+        Assert.Equal(new Vector3(2), prop.Transform.LocalScale);
+        Assert.Equal(0, _f.RootsNamed(HabitatFixture.Sparkle));
+
+        prop.Activate(true);
+        _f.H.Run(1f, Frame);
+        Assert.Equal(0, _f.RootsNamed(HabitatFixture.Sparkle));
+        Assert.Equal(new Vector3(2), prop.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(HabitatProp.AnimationStyle.ACTIVE)]
+    [InlineData(HabitatProp.AnimationStyle.ELASTIC)]
+    public void A_prop_shown_with_animation_gets_an_effect_toward_the_camera_and_only_an_elastic_one_scales_in(HabitatProp.AnimationStyle style)
+    {
+        var (prop, _) = AddProp(style);
+        _f.H.Load();
+        _f.H.Tick(Frame);
+
+        prop.Activate(true);
+
+        var effect = Assert.Single(_f.Scene.Roots, r => r.Name == HabitatFixture.Sparkle);
+        var expected = prop.Transform.Position + (3 * Vector3.Normalize(HabitatFixture.CameraStart - prop.Transform.Position));
+        Assert.True(Vector3.Distance(expected, effect.Transform.Position) < 1e-3f);
+
+        var scales = new List<float> { prop.Transform.LocalScale.X };
+        for (var i = 0; i < 21; i++)
+        {
+            _f.H.Tick(Frame);
+            scales.Add(prop.Transform.LocalScale.X);
+        }
+
+        if (style == HabitatProp.AnimationStyle.ACTIVE)
+        {
+            Assert.All(scales, s => Assert.Equal(2f, s));
+        }
+        else
+        {
+            Assert.True(scales[0] < 1f);
+            Assert.True(scales.Max() > 2.2f);
+            Assert.Equal(2f, scales[^1]);
+        }
+
+        Assert.False(effect.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_animal_calls_after_random_pauses_within_its_range()
+    {
+        const float frame = 1f / 60f;
+        var animal = _f.Scene.Instantiate(HabitatFixture.AnimalModel("Caller", 2f, 5f));
+        _f.H.Load();
+
+        _f.H.Run(150f, frame);
+
+        var frames = _f.Scene.Audio.History.Select(s => s.Frame).Prepend(0L).ToList();
+        var pauses = frames.Zip(frames.Skip(1), (a, b) => (b - a) * frame).ToList();
+        Assert.True(pauses.Count >= 30, $"only {pauses.Count} calls");
+        Assert.All(pauses, p => Assert.InRange(p, 2f - 1e-3f, 5f + frame + 1e-3f));
+        Assert.True(pauses.Min() < 2.5f && pauses.Max() > 4.5f, $"pauses from {pauses.Min()} to {pauses.Max()}");
+        Assert.All(_f.Scene.Audio.History, s => Assert.Equal(HabitatFixture.AnimalOf(animal).m_AudioClip, s.Clip));
+    }
+
+    [Fact]
+    public void The_rescue_entrance_shows_its_effect_waits_half_a_second_and_grows_the_animal_over_one_point_two_seconds()
+    {
+        var animal = _f.Scene.Instantiate(HabitatFixture.AnimalModel("Rescued"));
+        _f.H.Load();
+        _f.H.Tick(Frame);
+
+        HabitatFixture.AnimalOf(animal).AnimateRescue();
+
+        Assert.True(HabitatFixture.AnimalOf(animal).m_FXRescue!.ActiveSelf);
+        Assert.Equal(Vector3.Zero, animal.Transform.LocalScale);
+        _f.H.Run(0.4f, Frame);
+        Assert.Equal(Vector3.Zero, animal.Transform.LocalScale);
+
+        var scales = new List<float>();
+        for (var i = 0; i < 13; i++)
+        {
+            _f.H.Tick(Frame);
+            scales.Add(animal.Transform.LocalScale.X);
+        }
+
+        Assert.Equal(Frame / 1.2f, scales[0], 4);
+        Assert.Equal(scales.Order(), scales);
+        Assert.True(scales[10] < 1f);
+        Assert.Equal(Vector3.One, animal.Transform.LocalScale);
+        Assert.True(HabitatFixture.AnimalOf(animal).m_FXRescue!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_spawn_point_takes_the_animal_at_its_own_place_and_turn_keeping_the_animal_scale()
+    {
+        var spot = _f.H.Create("Spot");
+        spot.Transform.LocalPosition = new Vector3(3, 0, 1);
+        spot.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var spawn = spot.AddComponent<AnimalSpawn>();
+        var animal = _f.H.Create("Animal");
+        animal.Transform.LocalPosition = new Vector3(9, 9, 9);
+        animal.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        animal.Transform.LocalScale = new Vector3(2);
+        _f.H.Load();
+
+        spawn.SetAnimal(animal);
+
+        Assert.Same(spot, animal.Parent);
+        Assert.Equal(Vector3.Zero, animal.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, animal.Transform.LocalRotation);
+        Assert.Equal(new Vector3(2), animal.Transform.LocalScale);
+        Assert.Equal(new Vector3(3, 0, 1), animal.Transform.Position);
+    }
+
+    private Cheerer AddCheerer(string name, float chanceToCheer)
+    {
+        var node = _f.H.Create(name);
+        var body = _f.H.Create("Body", node);
+        var cheerer = new Cheerer { m_Animator = node.AddComponent(new Animator { Target = body }), m_ChanceToCheer = chanceToCheer };
+        return node.AddComponent(cheerer);
+    }
+
+    private (HabitatProp Prop, SceneObject Replaced) AddProp(HabitatProp.AnimationStyle style)
+    {
+        var replaced = _f.H.Create("Old");
+        var node = _f.H.Create("Prop");
+        node.Transform.LocalPosition = new Vector3(4, 0, 6);
+        node.Transform.LocalScale = new Vector3(2);
+        var prop = node.AddComponent(new HabitatProp
+        {
+            m_ObjectsToInactivate = [replaced],
+            m_AnimationStyle = style,
+            m_SpawnParticle = new Model(HabitatFixture.Sparkle, _ => { }),
+        });
+        return (prop, replaced);
+    }
+}

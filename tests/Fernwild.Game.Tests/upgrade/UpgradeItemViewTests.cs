@@ -1,0 +1,76 @@
+using System.Numerics;
+using com.orvik.fernwild.upgrade;
+using static Fernwild.Game.Tests.upgrade.UpgradeRig;
+
+namespace Fernwild.Game.Tests.upgrade;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class UpgradeItemViewTests : GameTestBase
+{
+    private readonly UpgradeRig _rig;
+
+    public UpgradeItemViewTests()
+    {
+        _rig = new UpgradeRig(H, NewData("H0"));
+        _rig.Load();
+    }
+
+    public override void Dispose()
+    {
+        _rig.Dispose();
+        base.Dispose();
+    }
+
+    private UpgradeItem[] Items => [_rig.Bar.Animal, _rig.Bar.Habitat, _rig.Bar.Income];
+
+    [Fact]
+    public void Three_cards_stand_side_by_side_in_the_bottom_band_of_the_canvas()
+    {
+        var rects = Items.Select(i => i.Object.RequireComponent<RectTransform>().ScreenRect).ToArray();
+
+        for (var i = 0; i < rects.Length; i++)
+        {
+            Assert.InRange(rects[i].Width, 300, 340);
+            Assert.InRange(rects[i].X, 0, 1080 - rects[i].Width);
+            Assert.InRange(rects[i].Y, 0, UpgradeItemView.BandHeight - rects[i].Height);
+            if (i > 0)
+            {
+                Assert.True(rects[i].X >= rects[i - 1].X + rects[i - 1].Width + 10, "cards overlap or touch");
+            }
+        }
+    }
+
+    [Fact]
+    public void Texts_are_readable_on_a_phone_and_the_card_is_a_framed_white_card()
+    {
+        foreach (var item in Items)
+        {
+            Assert.All(item.Object.GetComponentsInChildren<Text>(includeInactive: true), t => Assert.True(t.FontSize >= 28, $"{t.Name} is {t.FontSize}"));
+            Assert.InRange(item.m_Level.FontSize, 40, 48);
+            Assert.Equal(FontWeight.Bold, item.m_Cost.Weight);
+            Assert.True(item.m_Frame.Shadow);
+            Assert.True(item.m_Frame.CornerRadius > 0);
+            Assert.Equal(Color.White, item.Object.Find("Body")!.RequireComponent<Image>().Color);
+            Assert.All(["tap", "tap_star", "complete"], trigger => Assert.True(item.m_Animator.HasClip(trigger), trigger));
+            Assert.False(item.m_Star.ActiveSelf);
+            Assert.False(item.m_CompleteGlow.ActiveSelf);
+            Assert.False(item.m_RewardedVideoCost.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_tap_on_a_card_buys_its_step_and_fires_its_burst()
+    {
+        SetGold(100);
+        var income = _rig.Bar.Income;
+        var burst = Assert.Single(income.UpgradeParticles);
+        Assert.Equal(0, burst.ParticleCount);
+
+        H.Tap(new Vector2(540 + UpgradeItemView.CardSpacing, UpgradeItemView.BandHeight / 2));
+
+        Assert.Equal(1, _rig.Data[0].IncomeLevel);
+        Assert.Equal(0, _rig.Data[0].AnimalLevel + _rig.Data[0].HabitatLevel);
+        Assert.Equal(1, burst.PlayCount);
+        Assert.True(burst.ParticleCount > 0);
+    }
+}

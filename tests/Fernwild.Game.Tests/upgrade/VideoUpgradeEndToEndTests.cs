@@ -1,0 +1,109 @@
+using System.Numerics;
+using com.orvik.ads;
+using com.orvik.fernwild.upgrade;
+using Fernwild.Game.Tests.ads;
+using Fernwild.Services;
+using Fernwild.Services.Ads;
+using static Fernwild.Game.Tests.upgrade.UpgradeRig;
+
+namespace Fernwild.Game.Tests.upgrade;
+
+/// <summary>The simulated network on its own thread, its clock driven by the frames the test runs.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class VideoUpgradeEndToEndTests : GameTestBase
+{
+    private const float Frame = 0.1f;
+
+    private readonly NetworkTime _time = new();
+    private readonly UpgradeRig _rig;
+    private readonly SimulatedAdNetwork _network;
+
+    public VideoUpgradeEndToEndTests()
+    {
+        var data = NewData("H0");
+        data.AnimalLevel = 3;
+        _rig = new UpgradeRig(H, data);
+        _network = new SimulatedAdNetwork(
+            new SimulatedAdNetworkSettings
+            {
+                InitializationLatency = TimeSpan.FromSeconds(0.1),
+                LoadLatency = TimeSpan.FromSeconds(0.2),
+                FillRate = 1,
+                Seed = 1,
+                RewardedDuration = TimeSpan.FromSeconds(0.5),
+            },
+            () => _time.Elapsed);
+        ServiceHub.Use(_network);
+    }
+
+    public override void Dispose()
+    {
+        _network.Dispose();
+        _rig.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_video_paid_upgrade_goes_through_load_show_reward_and_upgrade_on_the_main_thread()
+    {
+        var sink = new ThreadRecordingLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            H.Load();
+            SetGold(99);
+            var unit = AdmobController.Instance!.m_RewardedVideos[0];
+            unit.OnAdClosed += () => Log.Info("[Test] closed");
+            Assert.True(TickUntil(() => AdmobController.GetRewardedVideo() is not null), "no video loaded");
+            Assert.True(_rig.Bar.Animal.m_RewardedVideoCost.ActiveSelf);
+
+            // The player presses the animal card at the left of the bottom band.
+            H.Tap(new Vector2(540 - UpgradeItemView.CardSpacing, UpgradeItemView.BandHeight / 2));
+            var card = _network.CurrentFullScreenAd;
+            Assert.NotNull(card);
+            Assert.Equal(FullScreenAdKind.Rewarded, card.Kind);
+
+            // ... watches it to the end, then closes it.
+            Assert.True(TickUntil(() => card.Remaining == TimeSpan.Zero), "the video never ended");
+            Assert.True(card.Close());
+            Assert.True(TickUntil(() => _rig.Data[0].AnimalLevel == 4), "no upgrade");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+
+        var mainThread = Environment.CurrentManagedThreadId;
+        string[] road = ["Rewarded Video Ad Loaded", "HandleOnAdOpening", "[Test] closed", "Do Upgrade", "Animal Upgraded. Level 4"];
+        var seen = sink.Lines.Where(l => road.Contains(l.Message)).ToList();
+        Assert.Equal(road, seen.Select(l => l.Message));
+        Assert.All(seen, l => Assert.Equal(mainThread, l.ThreadId));
+        Assert.Contains(sink.Lines, l => l.Message == "Admob Init Callback" && l.ThreadId == _network.ManagedThreadId);
+        Assert.Equal(99f, Gold);
+        Assert.Equal(1, Flag(Track.Animal));
+    }
+
+    /// <summary>Runs frames, moving the network's clock with them, until the condition holds; a bounded number of frames.</summary>
+    private bool TickUntil(Func<bool> condition, int maxFrames = 200)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            _time.Advance(Frame);
+
+            // The network's thread sees its clock move within a few milliseconds; give it that long to post what is due.
+            SpinWait.SpinUntil(() => MainThread.Pending > 0, TimeSpan.FromMilliseconds(20));
+            H.Tick(Frame);
+        }
+
+        return condition();
+    }
+
+    private sealed class NetworkTime
+    {
+        private long _ticks;
+
+        public TimeSpan Elapsed => TimeSpan.FromTicks(Interlocked.Read(ref _ticks));
+
+        public void Advance(float seconds) => Interlocked.Add(ref _ticks, TimeSpan.FromSeconds(seconds).Ticks);
+    }
+}
