@@ -1,1 +1,8 @@
-Console.WriteLine("Fernwild: the window arrives with the desktop host; run the tests with `dotnet test`.");
+using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.Hosting;
+
+return HostCommandLine.Build(context => context.SceneName switch
+{
+    HostOptions.DemoScene => DemoScene.Build(context),
+    _ => GameSession.Build(context),
+}).Parse(args).Invoke();

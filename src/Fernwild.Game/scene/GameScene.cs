@@ -18,7 +18,7 @@ namespace com.orvik.fernwild.scene;
 public static class GameScene
 {
     /// <summary>Distance from the framed point of a habitat to the camera, along its view.</summary>
-    public const float CameraDistance = 23f;
+    public const float CameraDistance = 26f;
 
     public const float CameraPitch = 48f;
 

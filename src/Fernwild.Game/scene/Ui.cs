@@ -40,9 +40,10 @@ public static class Ui
         return node.AddComponent(new Image { Color = color, CornerRadius = radius, Shadow = shadow });
     }
 
+    /// <summary>A picture centred on a point of its parent.</summary>
     public static Image Icon(SceneObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, float size)
     {
-        var node = Rect(parent, name, anchor, position, new Vector2(size, size));
+        var node = Rect(parent, name, anchor, position, new Vector2(size, size), new Vector2(0.5f, 0.5f));
         return node.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
     }
 

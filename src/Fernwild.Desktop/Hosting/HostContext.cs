@@ -1,0 +1,7 @@
+using Fernwild.Engine;
+using Fernwild.Services.Notifications;
+
+namespace Fernwild.Desktop.Hosting;
+
+/// <summary>What a scene factory is given: the data folder and the services the host opened.</summary>
+public sealed record HostContext(string DataFolder, IStoredSettingsStore Settings, NotificationService Notifications, bool Headless, string SceneName = HostOptions.GameScene);

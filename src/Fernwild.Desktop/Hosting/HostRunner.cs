@@ -1,0 +1,96 @@
+using Fernwild.Desktop.Bench;
+using Fernwild.Engine;
+using Fernwild.Services;
+using Fernwild.Services.Notifications;
+
+namespace Fernwild.Desktop.Hosting;
+
+/// <summary>
+/// Starts a session: the data folder and its log, the stored settings and services, then the scene
+/// in a window or headless. The scene comes from a factory, so the game replaces the demo in one line.
+/// </summary>
+public static class HostRunner
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+
+    public static int Run(HostOptions options, Func<HostContext, Scene> sceneFactory)
+    {
+        var folder = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            DataFolder.Prepare(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"fernwild: cannot use the data folder {folder}: {e.Message}");
+            return ExitFailure;
+        }
+
+        var console = new ConsoleLogSink();
+        using var file = new FileLogSink(Path.Combine(folder, "fernwild.log"));
+        Log.AddSink(console);
+        Log.AddSink(file);
+        try
+        {
+            if (!options.Headless && !Display.IsAvailable())
+            {
+                Log.Error($"fernwild: {Display.Missing}");
+                return ExitFailure;
+            }
+
+            using var settings = new SqliteStoredSettings(folder);
+            StoredSettings.Use(settings);
+            var notifications = new NotificationService(folder);
+            ServiceHub.Use(notifications);
+            var context = new HostContext(folder, settings, notifications, options.Headless, options.Scene);
+            Log.Info($"[Host] Data folder {folder}");
+
+            if (!TryBuildScene(sceneFactory, context, out var scene))
+            {
+                return ExitFailure;
+            }
+
+            if (options.Headless)
+            {
+                return HeadlessRunner.Run(scene, options.Frames ?? 1);
+            }
+
+            using var host = WindowHost.Open(options, context);
+            if (host is null)
+            {
+                Log.Error($"fernwild: {Display.Missing}");
+                return ExitFailure;
+            }
+
+            if (options.BenchFrames is { } benchFrames)
+            {
+                return RenderBenchmark.Run(host, benchFrames);
+            }
+
+            return host.Run(scene);
+        }
+        finally
+        {
+            Log.RemoveSink(file);
+            Log.RemoveSink(console);
+            (ServiceHub.Ads as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>Builds the scene; content that does not load stops the start with its one message.</summary>
+    private static bool TryBuildScene(Func<HostContext, Scene> sceneFactory, HostContext context, out Scene scene)
+    {
+        try
+        {
+            scene = sceneFactory(context);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"fernwild: the game's content cannot be loaded: {e.Message}");
+            scene = null!;
+            return false;
+        }
+    }
+}

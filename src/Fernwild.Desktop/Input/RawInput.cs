@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Fernwild.Desktop.Input;
+
+/// <summary>Keys the host acts on or passes to the game.</summary>
+[Flags]
+public enum HostKeys
+{
+    None = 0,
+    Escape = 1,
+    F11 = 2,
+    F12 = 4,
+    Left = 8,
+    Right = 16,
+}
+
+/// <summary>A finger as the window reports it: id and position in window pixels (origin top-left).</summary>
+public readonly record struct RawTouch(int Id, Vector2 Position);
+
+/// <summary>
+/// One frame of input as the window reports it, in window pixels with the origin at the top-left.
+/// Tests build these by hand to drive the mapping without a window.
+/// </summary>
+public struct RawInput
+{
+    public Vector2 MousePosition;
+    public bool MouseLeftDown;
+
+    /// <summary>Real touch points; empty on a machine without a touch screen.</summary>
+    public RawTouch[]? Touches;
+    public int TouchCount;
+
+    /// <summary>Keys that went down this frame.</summary>
+    public HostKeys KeysPressed;
+
+    public static RawInput Mouse(float x, float y, bool down, HostKeys keys = HostKeys.None) =>
+        new() { MousePosition = new Vector2(x, y), MouseLeftDown = down, KeysPressed = keys };
+}

@@ -1,0 +1,42 @@
+using Raylib_cs;
+
+namespace Fernwild.Desktop.Input;
+
+/// <summary>Reads the window's input into a <see cref="RawInput"/>, reusing one touch buffer.</summary>
+public sealed class RaylibInputReader
+{
+    private readonly RawTouch[] _touches = new RawTouch[10];
+
+    public RawInput Read()
+    {
+        var raw = new RawInput
+        {
+            MousePosition = Raylib.GetMousePosition(),
+            MouseLeftDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            Touches = _touches,
+        };
+
+        var count = Math.Min(Raylib.GetTouchPointCount(), _touches.Length);
+        for (var i = 0; i < count; i++)
+        {
+            _touches[i] = new RawTouch(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
+        }
+
+        raw.TouchCount = count;
+        // The queue keeps a key tapped and let go within one frame, which the key state would miss.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            raw.KeysPressed |= (KeyboardKey)key switch
+            {
+                KeyboardKey.Escape => HostKeys.Escape,
+                KeyboardKey.F11 => HostKeys.F11,
+                KeyboardKey.F12 => HostKeys.F12,
+                KeyboardKey.Left => HostKeys.Left,
+                KeyboardKey.Right => HostKeys.Right,
+                _ => HostKeys.None,
+            };
+        }
+
+        return raw;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Fernwild.Desktop.Rendering;
+
+/// <summary>The six planes of a view-projection, for skipping spheres the camera cannot see.</summary>
+public readonly struct Frustum
+{
+    private readonly Plane _left;
+    private readonly Plane _right;
+    private readonly Plane _bottom;
+    private readonly Plane _top;
+    private readonly Plane _near;
+    private readonly Plane _far;
+
+    /// <summary>From a System.Numerics view × projection (row vectors).</summary>
+    public Frustum(Matrix4x4 m)
+    {
+        _left = Normalize(new Plane(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41));
+        _right = Normalize(new Plane(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41));
+        _bottom = Normalize(new Plane(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42));
+        _top = Normalize(new Plane(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42));
+        _near = Normalize(new Plane(m.M13, m.M23, m.M33, m.M43));
+        _far = Normalize(new Plane(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43));
+    }
+
+    public bool Intersects(Vector3 centre, float radius) =>
+        Inside(_left, centre, radius) && Inside(_right, centre, radius) && Inside(_bottom, centre, radius) &&
+        Inside(_top, centre, radius) && Inside(_near, centre, radius) && Inside(_far, centre, radius);
+
+    private static bool Inside(Plane plane, Vector3 centre, float radius) => Plane.DotCoordinate(plane, centre) >= -radius;
+
+    private static Plane Normalize(Plane plane) => Plane.Normalize(plane);
+}

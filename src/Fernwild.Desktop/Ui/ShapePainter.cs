@@ -1,0 +1,184 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Fernwild.Desktop.Ui;
+
+/// <summary>
+/// The built-in sprite shapes ("shape/coin", "shape/star", ...), drawn from a few primitives in
+/// their own colours, tinted by the image's colour. Positions are window pixels, origin top-left.
+/// </summary>
+public static class ShapePainter
+{
+    private static readonly Color s_gold = new(255, 196, 46, 255);
+    private static readonly Color s_goldDark = new(222, 140, 22, 255);
+    private static readonly Color s_goldLight = new(255, 228, 120, 255);
+
+    public static bool IsShape(string key) => key.StartsWith("shape/", StringComparison.Ordinal);
+
+    /// <returns>False for an unknown shape, which the caller draws as a plain rectangle.</returns>
+    public static bool Draw(string key, Rectangle rect, Color tint)
+    {
+        var centre = new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+        var r = MathF.Min(rect.Width, rect.Height) / 2;
+        switch (key)
+        {
+            case "shape/coin":
+                Coin(centre, r, tint);
+                return true;
+            case "shape/star":
+                Star(centre, r, Tint(s_gold, tint), Tint(s_goldDark, tint));
+                return true;
+            case "shape/circle":
+                Raylib.DrawCircleV(centre, r, tint);
+                return true;
+            case "shape/check":
+                Check(centre, r, tint);
+                return true;
+            case "shape/video":
+                Video(centre, r, tint);
+                return true;
+            case "shape/lightning":
+                Lightning(centre, r, tint);
+                return true;
+            case "shape/hand":
+                Hand(centre, r, tint);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static Color Tint(Color color, Color tint) => new(
+        (byte)(color.R * tint.R / 255),
+        (byte)(color.G * tint.G / 255),
+        (byte)(color.B * tint.B / 255),
+        (byte)(color.A * tint.A / 255));
+
+    private static void Coin(Vector2 c, float r, Color tint)
+    {
+        Raylib.DrawCircleV(c + new Vector2(0, r * 0.08f), r, Tint(s_goldDark, tint));
+        Raylib.DrawCircleV(c, r, Tint(s_gold, tint));
+        Raylib.DrawCircleV(c, r * 0.72f, Tint(s_goldDark, tint));
+        Raylib.DrawCircleV(c + new Vector2(0, r * 0.05f), r * 0.66f, Tint(s_gold, tint));
+        Star(c + new Vector2(0, r * 0.03f), r * 0.42f, Tint(s_goldLight, tint), Tint(s_goldLight, tint));
+        Raylib.DrawCircleV(c + new Vector2(-r * 0.45f, -r * 0.45f), r * 0.13f, Tint(new Color(255, 250, 225, 230), tint));
+    }
+
+    private static void Star(Vector2 c, float r, Color fill, Color edge)
+    {
+        Span<Vector2> points = stackalloc Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = (-MathF.PI / 2) + (i * MathF.PI / 5);
+            var radius = i % 2 == 0 ? r : r * 0.45f;
+            points[i] = c + new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+        }
+
+        if (edge.A != fill.A || edge.R != fill.R)
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                var a = c + ((points[i] - c) * 1.12f) + new Vector2(0, r * 0.06f);
+                var b = c + ((points[(i + 1) % 10] - c) * 1.12f) + new Vector2(0, r * 0.06f);
+                Triangle(c, a, b, edge);
+            }
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            Triangle(c, points[i], points[(i + 1) % 10], fill);
+        }
+    }
+
+    private static void Check(Vector2 c, float r, Color tint)
+    {
+        var thick = r * 0.26f;
+        var a = c + new Vector2(-r * 0.62f, r * 0.02f);
+        var b = c + new Vector2(-r * 0.18f, r * 0.45f);
+        var d = c + new Vector2(r * 0.66f, -r * 0.48f);
+        Raylib.DrawLineEx(a, b, thick, tint);
+        Raylib.DrawLineEx(b, d, thick, tint);
+        Raylib.DrawCircleV(a, thick / 2, tint);
+        Raylib.DrawCircleV(b, thick / 2, tint);
+        Raylib.DrawCircleV(d, thick / 2, tint);
+    }
+
+    private static void Video(Vector2 c, float r, Color tint)
+    {
+        var body = new Rectangle(c.X - (r * 0.95f), c.Y - (r * 0.62f), r * 1.9f, r * 1.24f);
+        UiPainter.RoundedRect(body, r * 0.3f, Tint(new Color(236, 72, 96, 255), tint));
+        var white = Tint(Color.White, tint);
+        Triangle(c + new Vector2(-r * 0.28f, -r * 0.36f), c + new Vector2(-r * 0.28f, r * 0.36f), c + new Vector2(r * 0.42f, 0), white);
+    }
+
+    private static void Lightning(Vector2 c, float r, Color tint)
+    {
+        var fill = Tint(new Color(255, 214, 51, 255), tint);
+        var edge = Tint(new Color(235, 150, 20, 255), tint);
+        Bolt(c + new Vector2(r * 0.05f, r * 0.07f), r * 1.08f, edge);
+        Bolt(c, r, fill);
+    }
+
+    private static void Bolt(Vector2 c, float r, Color color)
+    {
+        var top = c + new Vector2(r * 0.25f, -r);
+        var midLeft = c + new Vector2(-r * 0.5f, r * 0.12f);
+        var midRight = c + new Vector2(r * 0.5f, -r * 0.12f);
+        var bottom = c + new Vector2(-r * 0.25f, r);
+        var inLeft = c + new Vector2(-r * 0.02f, r * 0.12f);
+        var inRight = c + new Vector2(r * 0.02f, -r * 0.12f);
+        Triangle(top, midLeft, inLeft, color);
+        Triangle(top, inLeft, inRight, color);
+        Triangle(inRight, inLeft, bottom, color);
+        Triangle(inRight, bottom, midRight, color);
+    }
+
+    private static void Hand(Vector2 c, float r, Color tint)
+    {
+        // A pointing hand: the index finger up, three folded fingers and a thumb on the palm.
+        var skin = Tint(new Color(255, 222, 196, 255), tint);
+        var edge = Tint(new Color(150, 105, 90, 255), tint);
+        var finger = new Rectangle(c.X - (r * 0.42f), c.Y - r, r * 0.34f, r * 1.05f);
+        var palm = new Rectangle(c.X - (r * 0.5f), c.Y - (r * 0.08f), r * 1.1f, r * 1.0f);
+        var thumb = new Rectangle(c.X - (r * 0.82f), c.Y + (r * 0.05f), r * 0.5f, r * 0.32f);
+        Span<Rectangle> knuckles =
+        [
+            new(c.X - (r * 0.08f), c.Y - (r * 0.3f), r * 0.3f, r * 0.5f),
+            new(c.X + (r * 0.17f), c.Y - (r * 0.24f), r * 0.3f, r * 0.46f),
+            new(c.X + (r * 0.4f), c.Y - (r * 0.14f), r * 0.26f, r * 0.4f),
+        ];
+        var outline = r * 0.07f;
+        UiPainter.RoundedRect(UiPainter.Inflate(finger, outline), r * 0.24f, edge);
+        foreach (var knuckle in knuckles)
+        {
+            UiPainter.RoundedRect(UiPainter.Inflate(knuckle, outline), r * 0.2f, edge);
+        }
+
+        UiPainter.RoundedRect(UiPainter.Inflate(thumb, outline), r * 0.2f, edge);
+        UiPainter.RoundedRect(UiPainter.Inflate(palm, outline), r * 0.36f, edge);
+        UiPainter.RoundedRect(finger, r * 0.17f, skin);
+        foreach (var knuckle in knuckles)
+        {
+            UiPainter.RoundedRect(knuckle, r * 0.14f, skin);
+        }
+
+        UiPainter.RoundedRect(thumb, r * 0.15f, skin);
+        UiPainter.RoundedRect(palm, r * 0.3f, skin);
+        var crease = Tint(new Color(230, 180, 160, 255), tint);
+        Raylib.DrawLineEx(new Vector2(c.X - (r * 0.06f), c.Y + (r * 0.12f)), new Vector2(c.X + (r * 0.5f), c.Y + (r * 0.16f)), MathF.Max(1, r * 0.05f), crease);
+    }
+
+    /// <summary>A triangle whichever way its corners turn: raylib culls one winding.</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (cross < 0)
+        {
+            Raylib.DrawTriangle(a, b, c, color);
+        }
+        else
+        {
+            Raylib.DrawTriangle(a, c, b, color);
+        }
+    }
+}

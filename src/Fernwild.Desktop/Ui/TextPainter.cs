@@ -1,0 +1,128 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Fernwild.Desktop.Fonts;
+using Fernwild.Desktop.Rendering;
+using Fernwild.Engine;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+
+namespace Fernwild.Desktop.Ui;
+
+/// <summary>Draws a <see cref="Text"/> inside its rectangle: alignment, shrink-to-fit, wrapping.</summary>
+public sealed class TextPainter(FontSet fonts)
+{
+    private const float LineHeight = 1.18f;
+
+    private readonly ConditionalWeakTable<Text, GlyphRun> _runs = [];
+    private readonly List<(int Start, int Count)> _lines = [];
+    private readonly ConditionalWeakTable<Text, GlyphRun>.CreateValueCallback _newRun = static _ => new GlyphRun();
+
+    public FontSet Fonts => fonts;
+
+    /// <param name="rect">The text's rectangle in window pixels, origin top-left.</param>
+    /// <param name="pixelsPerUnit">Window pixels per canvas unit for this text.</param>
+    public void Draw(Text text, Rectangle rect, float pixelsPerUnit, float alpha, float tint)
+    {
+        var run = _runs.GetValue(text, _newRun);
+        run.Set(text.Value ?? string.Empty);
+        if (run.Count == 0 || rect.Width <= 0)
+        {
+            return;
+        }
+
+        var color = ColorConvert.Scale(ColorConvert.ToRay(text.Color, alpha), tint);
+        var shadow = ColorConvert.ToRay(text.ShadowColor, alpha);
+        DrawRun(run.Codepoints, text.FontSize * pixelsPerUnit, text.Weight, text.Alignment, text.ShrinkToFit, text.Wrap, rect, color, shadow);
+    }
+
+    /// <summary>Lays out and draws codepoints in a rectangle (window pixels, origin top-left).</summary>
+    public void DrawRun(ReadOnlySpan<int> codepoints, float size, FontWeight weight, TextAlign align, bool shrink, bool wrap, Rectangle rect, RayColor color, RayColor shadow)
+    {
+        var font = fonts.Pick(weight, size);
+        if (wrap)
+        {
+            for (var attempt = 0; attempt < 8; attempt++)
+            {
+                BreakLines(font, codepoints, size, rect.Width);
+                if (!shrink || _lines.Count * size * LineHeight <= rect.Height || size < 6)
+                {
+                    break;
+                }
+
+                size *= 0.9f;
+                font = fonts.Pick(weight, size);
+            }
+        }
+        else
+        {
+            _lines.Clear();
+            _lines.Add((0, codepoints.Length));
+            var width = GlyphRun.Measure(font, codepoints, size);
+            if (shrink && width > rect.Width && width > 0)
+            {
+                size *= rect.Width / width;
+                font = fonts.Pick(weight, size);
+            }
+        }
+
+        var total = ((_lines.Count - 1) * size * LineHeight) + size;
+        var y = rect.Y + ((rect.Height - total) / 2);
+        foreach (var (start, count) in _lines)
+        {
+            var line = codepoints.Slice(start, count);
+            var width = GlyphRun.Measure(font, line, size);
+            var x = align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - width,
+                _ => rect.X + ((rect.Width - width) / 2),
+            };
+
+            // Whole pixels keep small glyphs from smearing across two texel rows.
+            var position = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (shadow.A > 0)
+            {
+                GlyphRun.Draw(font, line, position + new Vector2(0, MathF.Max(1, size * 0.06f)), size, shadow);
+            }
+
+            GlyphRun.Draw(font, line, position, size, color);
+            y += size * LineHeight;
+        }
+    }
+
+    private void BreakLines(Font font, ReadOnlySpan<int> codepoints, float size, float maxWidth)
+    {
+        _lines.Clear();
+        var lineStart = 0;
+        var lastSpace = -1;
+        for (var i = 0; i <= codepoints.Length; i++)
+        {
+            if (i < codepoints.Length && codepoints[i] == '\n')
+            {
+                _lines.Add((lineStart, i - lineStart));
+                lineStart = i + 1;
+                lastSpace = -1;
+                continue;
+            }
+
+            if (i == codepoints.Length)
+            {
+                _lines.Add((lineStart, i - lineStart));
+                break;
+            }
+
+            if (codepoints[i] == ' ')
+            {
+                lastSpace = i;
+            }
+
+            var width = GlyphRun.Measure(font, codepoints[lineStart..(i + 1)], size);
+            if (width > maxWidth && lastSpace > lineStart)
+            {
+                _lines.Add((lineStart, lastSpace - lineStart));
+                lineStart = lastSpace + 1;
+                lastSpace = -1;
+            }
+        }
+    }
+}
