@@ -1,9 +1,11 @@
+using Fernwild.Bench.Frame;
 using Fernwild.Bench.Settings;
 
 // One mode per first argument: dotnet run -c Release --project bench/Fernwild.Bench -- <mode> [options]
 return args.FirstOrDefault() switch
 {
     "settings" => SettingsBench.Run(args[1..]),
+    "frame" => FrameBench.Run(args[1..]),
     _ => Usage(),
 };
 
@@ -12,5 +14,6 @@ static int Usage()
     Console.Error.WriteLine("usage: Fernwild.Bench <mode> [options]");
     Console.Error.WriteLine("modes:");
     Console.Error.WriteLine("  settings [folder] [saves]   save and read latency of SqliteStoredSettings");
+    Console.Error.WriteLine("  frame [frames]              game logic cost of one frame with the full scene");
     return 2;
 }

@@ -13,6 +13,8 @@ internal sealed class PointerDispatcher(Scene scene)
     private BoxCollider? _pressedCollider;
     private Button? _hovered;
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private readonly List<RectTransform> _targets = [];
+    private readonly List<Canvas> _canvases = [];
 
     public void Dispatch()
     {
@@ -77,9 +79,10 @@ internal sealed class PointerDispatcher(Scene scene)
     public Button? HitUi(Vector2 screen, out bool overUi)
     {
         overUi = false;
-        foreach (var canvas in scene.FindComponents<Canvas>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.SortOrder))
+        foreach (var canvas in ActiveCanvases())
         {
-            var elements = new List<RectTransform>();
+            var elements = _targets;
+            elements.Clear();
             CollectTargets(canvas.Object, elements);
             for (var i = elements.Count - 1; i >= 0; i--)
             {
@@ -128,9 +131,10 @@ internal sealed class PointerDispatcher(Scene scene)
         var ray = camera.ScreenPointToRay(screen);
         BoxCollider? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var collider in scene.FindComponents<BoxCollider>())
+        var components = scene.CreatedComponents;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!collider.IsActiveAndEnabled)
+            if (components[i] is not BoxCollider { IsActiveAndEnabled: true } collider)
             {
                 continue;
             }
@@ -147,7 +151,7 @@ internal sealed class PointerDispatcher(Scene scene)
 
     private Button? TopCloseButton()
     {
-        foreach (var canvas in scene.FindComponents<Canvas>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.SortOrder))
+        foreach (var canvas in ActiveCanvases())
         {
             var buttons = canvas.Object.GetComponentsInChildren<Button>().Where(b => b.IsCloseButton && b.IsActiveAndEnabled && b.Interactable).ToList();
             if (buttons.Count > 0)
@@ -157,6 +161,23 @@ internal sealed class PointerDispatcher(Scene scene)
         }
 
         return null;
+    }
+
+    /// <summary>The live canvases, top first.</summary>
+    private List<Canvas> ActiveCanvases()
+    {
+        _canvases.Clear();
+        foreach (var component in scene.CreatedComponents)
+        {
+            if (component is Canvas { IsActiveAndEnabled: true } canvas)
+            {
+                _canvases.Add(canvas);
+            }
+        }
+
+        // Stable: canvases of one order keep their creation order, and the later one is on top.
+        _canvases.Reverse();
+        return _canvases.OrderByDescending(c => c.SortOrder).ToList();
     }
 
     private void SetHovered(Button? button)

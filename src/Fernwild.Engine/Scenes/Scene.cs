@@ -54,6 +54,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>Every live component, in creation order (destroyed ones leave at the end of the frame).</summary>
+    internal IReadOnlyList<SceneComponent> CreatedComponents => _created;
+
     public int RoutineCount => _routines.Count(r => r.IsRunning);
 
     /// <summary>The camera the scene is seen through; set by the camera component marked as main.</summary>

@@ -8,7 +8,8 @@ namespace Fernwild.Engine;
 public class MemoryStoredSettings : IStoredSettingsStore
 {
     private readonly Dictionary<string, StoredValue> _values;
-    private Dictionary<string, StoredValue> _saved;
+    private readonly Dictionary<string, StoredValue> _saved;
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
 
     public MemoryStoredSettings()
         : this(new Dictionary<string, StoredValue>(StringComparer.Ordinal))
@@ -44,12 +45,22 @@ public class MemoryStoredSettings : IStoredSettingsStore
 
     public virtual void Save()
     {
-        _saved = new Dictionary<string, StoredValue>(_values, StringComparer.Ordinal);
+        // Only what changed is copied, so frequent saves cost no allocation.
+        foreach (var key in _dirty)
+        {
+            _saved[key] = _values[key];
+        }
+
+        _dirty.Clear();
         SaveCount++;
     }
 
     /// <summary>A new store holding only what had been saved: what the next process would see.</summary>
     public MemoryStoredSettings Reopen() => new(new Dictionary<string, StoredValue>(_saved, StringComparer.Ordinal));
 
-    protected virtual void Write(string key, StoredValue value) => _values[key] = value;
+    protected virtual void Write(string key, StoredValue value)
+    {
+        _values[key] = value;
+        _dirty.Add(key);
+    }
 }

@@ -40,5 +40,10 @@ public static class Wallet
         }
     }
 
-    private static string Key(Currency currency) => string.Format(System.Globalization.CultureInfo.InvariantCulture, SAVE_PATTERN, currency.ToString());
+    // Each payout and tap goes through here; the key of each currency is made once.
+    private static readonly string[] s_Keys = Enum.GetValues<Currency>()
+        .Select(c => string.Format(System.Globalization.CultureInfo.InvariantCulture, SAVE_PATTERN, c.ToString()))
+        .ToArray();
+
+    private static string Key(Currency currency) => s_Keys[(int)currency];
 }

@@ -185,15 +185,33 @@ public class HabitatData : DataAsset
 
     public Sprite? HabitatUpgradeIcon => Resources.Load<Sprite>("Icon/" + m_AnimalName + "_habitat");
 
-    private string IS_UNLOCKED_KEY => Name + IS_UNLOCKED_SUFFIX;
+    private string IS_UNLOCKED_KEY => Keys.IsUnlocked;
 
-    private string HAS_REACHED_MONEY_KEY => Name + HAS_REACHED_MONEY_SUFFIX;
+    private string HAS_REACHED_MONEY_KEY => Keys.HasReachedMoney;
 
-    private string ANIMAL_LEVEL_KEY => Name + ANIMAL_LEVEL_SUFFIX;
+    private string ANIMAL_LEVEL_KEY => Keys.AnimalLevel;
 
-    private string HABITAT_LEVEL_KEY => Name + HABITAT_LEVEL_SUFFIX;
+    private string HABITAT_LEVEL_KEY => Keys.HabitatLevel;
 
-    private string INCOME_LEVEL_KEY => Name + INCOME_LEVEL_SUFFIX;
+    private string INCOME_LEVEL_KEY => Keys.IncomeLevel;
+
+    // The keys are read every frame (income, the rate display); joining them once per name keeps frames allocation-free.
+    private StoredKeys Keys => m_Keys is { } keys && ReferenceEquals(keys.Name, Name) ? keys : m_Keys = new StoredKeys(Name);
+
+    private StoredKeys? m_Keys;
+
+    private sealed record StoredKeys(string Name)
+    {
+        public string IsUnlocked { get; } = Name + IS_UNLOCKED_SUFFIX;
+
+        public string HasReachedMoney { get; } = Name + HAS_REACHED_MONEY_SUFFIX;
+
+        public string AnimalLevel { get; } = Name + ANIMAL_LEVEL_SUFFIX;
+
+        public string HabitatLevel { get; } = Name + HABITAT_LEVEL_SUFFIX;
+
+        public string IncomeLevel { get; } = Name + INCOME_LEVEL_SUFFIX;
+    }
 
     public Model? Animal(int merge) => Resources.Load<Model>(Format("Animal/{0}_merge{1}", merge));
 

@@ -113,6 +113,10 @@ public abstract class UpgradeItem : SceneComponent
         }
     }
 
+    // Every wallet change refreshes the cards; the texts are made again only when their number changed.
+    private NumberText m_LevelText;
+    private NumberText m_CostText;
+
     protected virtual void RebuildUI()
     {
         var complete = Data is not null && IsAtMaxLevel;
@@ -123,32 +127,18 @@ public abstract class UpgradeItem : SceneComponent
 
     protected virtual void UpdateUI()
     {
-        m_Level.Value = "---";
-        m_Cost.Value = "---";
-        m_Frame.Color = GreyFrame;
-        m_CurrencyCost.SetActive(true);
-        m_RewardedVideoCost.SetActive(false);
-
+        // Work out the whole look first and set each part once: flipping an object off and on
+        // again on every wallet change would re-run its children's enable hooks each time.
         var data = Data;
-        if (data is null || !data.IsUnlocked)
-        {
-            return;
-        }
+        var unlocked = data is not null && data.IsUnlocked;
+        var atMax = unlocked && IsAtMaxLevel;
+        var byVideo = unlocked && !atMax && IsRewardedVideoUpgrade;
 
-        var atMax = IsAtMaxLevel;
-        m_Level.Value = "LEVEL " + (atMax ? "MAX" : Level.ToString(CultureInfo.InvariantCulture));
-        if (!atMax)
-        {
-            m_Cost.Value = Cost.ToString(CultureInfo.InvariantCulture);
-            var byVideo = IsRewardedVideoUpgrade;
-            m_CurrencyCost.SetActive(!byVideo);
-            m_RewardedVideoCost.SetActive(byVideo);
-        }
-
-        if (HasUpgradeMoney || IsRewardedVideoUpgrade)
-        {
-            m_Frame.Color = data.Color;
-        }
+        m_Level.Value = !unlocked ? "---" : atMax ? "LEVEL MAX" : m_LevelText.For(Level, static level => "LEVEL " + level.ToString(CultureInfo.InvariantCulture));
+        m_Cost.Value = !unlocked || atMax ? "---" : m_CostText.For(Cost, static cost => cost.ToString(CultureInfo.InvariantCulture));
+        m_CurrencyCost.SetActive(!byVideo);
+        m_RewardedVideoCost.SetActive(byVideo);
+        m_Frame.Color = unlocked && (HasUpgradeMoney || byVideo) ? data!.Color : GreyFrame;
 
         // The star is already on when a rebuild found the track complete: "complete" plays only when it is reached.
         if (atMax && !m_Star.ActiveSelf)
