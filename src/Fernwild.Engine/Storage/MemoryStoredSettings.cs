@@ -26,18 +26,15 @@ public class MemoryStoredSettings : IStoredSettingsStore
 
     protected Dictionary<string, StoredValue> Values => _values;
 
-    public int GetInt(string key, int defaultValue) =>
-        _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.IntValue : defaultValue;
+    public int GetInt(string key, int defaultValue) => _values.ReadInt(key, defaultValue);
 
     public void SetInt(string key, int value) => Write(key, StoredValue.OfInt(value));
 
-    public float GetFloat(string key, float defaultValue) =>
-        _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? v.FloatValue : defaultValue;
+    public float GetFloat(string key, float defaultValue) => _values.ReadFloat(key, defaultValue);
 
     public void SetFloat(string key, float value) => Write(key, StoredValue.OfFloat(value));
 
-    public string GetString(string key) =>
-        _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Text ? v.TextValue ?? string.Empty : string.Empty;
+    public string GetString(string key) => _values.ReadText(key);
 
     public void SetString(string key, string value) => Write(key, StoredValue.OfText(value ?? string.Empty));
 
