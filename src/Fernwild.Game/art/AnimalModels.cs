@@ -15,8 +15,11 @@ public static class AnimalModels
     public const float MaxCallPause = 40f;
     public const float CallVolume = 0.3f;
 
-    /// <summary>How the icon camera sees a model: a three-quarter view from a little above.</summary>
-    public static readonly Vector3 IconAngles = new(-12, 150, 0);
+    /// <summary>
+    /// How the icon camera sees a model: turned 150° so the face (+z) turns toward the icon camera,
+    /// which looks along +z, and tipped by a positive pitch, which after the turn shows the top.
+    /// </summary>
+    public static readonly Vector3 IconAngles = new(18, 150, 0);
 
     public static Model Animal(string animalName, int tier, Color tint)
     {
@@ -64,13 +67,11 @@ public static class AnimalModels
         var parts = shape.Parts.ToArray();
         var model = new Model($"Icon_{animalName}_merge{tier}", root =>
         {
+            // The royal glow stays out of the picture: the icon is framed by its bounds, and the disc would shrink the animal.
             var mesh = root.AddComponent<MeshRenderer>();
             mesh.Parts = parts;
             mesh.BoundsRadius = shape.Parts.Radius();
-            if (tier >= TierDress.RoyalTier)
-            {
-                Glow(root, shape, 1f);
-            }
+            mesh.Emission = tier >= TierDress.RoyalTier ? 0.08f : 0f;
         });
         return new Sprite($"Icon/{animalName}_merge{tier}", model) { ViewAngles = IconAngles, ViewDistance = 2.4f };
     }

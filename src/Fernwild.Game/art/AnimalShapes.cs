@@ -22,7 +22,7 @@ public static class AnimalShapes
             Species.Panda => Panda(t),
             Species.Giraffe => Giraffe(t),
             Species.Lion => Lion(t),
-            Species.Elephant => Elephant(t),
+            Species.Elephant => Resized(Elephant(t), 0.85f),
             Species.Unicorn => Unicorn(t),
             _ => Generic(t, tint),
         };
@@ -31,6 +31,22 @@ public static class AnimalShapes
         shape.Parts.Recolor(c => Luminance(c) < 0.3f ? c : Saturate(c, 1f + (0.06f * t)).Lerp(Palette.Gold, 0.035f * t));
         TierDress.Dress(shape.Parts, shape.Anchors, t, tint);
         return shape;
+    }
+
+    /// <summary>A species drawn larger or smaller than the common size, so five of its royals still fit an enclosure.</summary>
+    private static AnimalShape Resized(AnimalShape shape, float factor)
+    {
+        var a = shape.Anchors;
+        var anchors = a with
+        {
+            HeadTop = a.HeadTop * factor,
+            HeadWidth = a.HeadWidth * factor,
+            Neck = a.Neck * factor,
+            NeckSize = a.NeckSize * factor,
+            Back = a.Back * factor,
+            BodySize = a.BodySize * factor,
+        };
+        return shape with { Parts = new PartList().Append(shape.Parts, Vector3.Zero, null, factor), Anchors = anchors, Height = shape.Height * factor };
     }
 
     private static float Luminance(Color c) => (c.R * 0.3f) + (c.G * 0.59f) + (c.B * 0.11f);
@@ -242,8 +258,9 @@ public static class AnimalShapes
         p.Sphere(new(0, 1.01f, 0.80f), new(0.13f, 0.08f, 0.06f), Rgb(128, 72, 62));
         p.Pair(Primitive.Sphere, new(0.20f, 1.27f, 0.52f), new(0.16f, 0.16f, 0.08f), coat);
         p.Pair(Primitive.Sphere, new(0.12f, 1.09f, 0.71f), new(0.09f), Palette.Ink);
-        p.Rod(new(0, 0.70f, -0.60f), new(0, 1.00f, -0.98f), 0.06f, coat);
-        p.Ball(new(0, 1.02f, -1.00f), 0.18f, mane);
+        // A tail swept to the side: straight back, it would stand up like an antenna from the camera's height.
+        p.Rod(new(0.08f, 0.62f, -0.62f), new(0.42f, 0.40f, -0.92f), 0.07f, coat);
+        p.Ball(new(0.45f, 0.38f, -0.95f), 0.2f, mane);
 
         var anchors = new AnimalAnchors(
             HeadTop: new(0, 1.33f, 0.46f),
@@ -318,7 +335,8 @@ public static class AnimalShapes
         p.Sphere(new(0, 0.70f, -0.80f), new(0.16f, 0.32f, 0.22f), Palette.Sky, Rot(15));
         if (t >= 2)
         {
-            p.Pair(Primitive.Sphere, new(0.36f, 1.20f, -0.05f), new(0.50f + (0.04f * t), 0.14f, 0.40f), Rgb(255, 236, 246), Rot(0, 0, 30));
+            // Small folded wings on the back, behind the head from the camera's side.
+            p.Pair(Primitive.Sphere, new(0.30f, 1.16f, -0.30f), new(0.34f + (0.03f * t), 0.10f, 0.46f), Rgb(255, 232, 246), Rot(-15, 0, 35));
         }
 
         var anchors = new AnimalAnchors(

@@ -41,9 +41,25 @@ public static class ArtKit
     /// </summary>
     public static MeshRenderer CentredMesh(SceneObject parent, string name, PartList parts, float emission = 0f, bool castsShadow = true)
     {
-        var centre = parts.Centre();
+        var (centre, moved) = parts.Centred();
         var child = Child(parent, name, centre);
-        return Mesh(child, new PartList().Append(parts, -centre), emission, castsShadow);
+        var renderer = child.AddComponent<MeshRenderer>();
+        renderer.Parts = moved;
+        renderer.Emission = emission;
+        renderer.CastsShadow = castsShadow;
+        renderer.BoundsRadius = MathF.Max(0.3f, Radius(moved));
+        return renderer;
+    }
+
+    private static float Radius(MeshPart[] parts)
+    {
+        var radius = 0f;
+        foreach (var p in parts)
+        {
+            radius = MathF.Max(radius, p.Position.Length() + (MathF.Max(p.Scale.X, MathF.Max(p.Scale.Y, p.Scale.Z)) * 0.5f));
+        }
+
+        return radius;
     }
 
     /// <summary>A colour from 0–255 channels, as painters give them.</summary>

@@ -104,7 +104,7 @@ public static class Biomes
             Prop("Rocks", () => PropShapes.Rocks(Palette.Stone, 0.8f), BackMiddleRight, 0, Style.ACTIVE),
             Prop("Fountain", () => PropShapes.Fountain(0.8f), BackMiddleLeft, 0, Style.ELASTIC),
         ]),
-        Species.Unicorn => new Biome(Rgb(176, 228, 168), Rgb(196, 160, 226), Rgb(252, 214, 234), Rgb(156, 214, 160), Rgb(140, 230, 232),
+        Species.Unicorn => new Biome(Rgb(176, 228, 168), Rgb(196, 160, 226), Rgb(250, 188, 224), Rgb(156, 214, 160), Rgb(140, 230, 232),
         [
             Prop("Candy tree", () => PropShapes.Blossom(Rgb(255, 160, 210)), BackLeft, 0, Style.ELASTIC, Sapling),
             Prop("Castle tower", () => PropShapes.CastleTower(), BackRight, -20, Style.ELASTIC),

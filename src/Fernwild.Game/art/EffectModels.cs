@@ -17,7 +17,8 @@ public static class EffectModels
         coins.PlayOnEnable = false;
         coins.Burst = 1;
         coins.Duration = 0.05f;
-        coins.Shape = Primitive.Cylinder;
+        // Round, camera-facing and gold: at this size a soft disc reads as a coin better than a spinning drum.
+        coins.Shape = Primitive.Sphere;
         var s = coins.Simulation;
         s.MinLifetime = 0.75f;
         s.MaxLifetime = 0.95f;
@@ -25,10 +26,10 @@ public static class EffectModels
         s.MaxSpeed = 7f;
         s.Spread = 26f;
         s.Gravity = new Vector3(0, -15f, 0);
-        s.StartSize = 0.42f;
-        s.EndSizeFactor = 0.75f;
-        s.StartColor = Palette.Gold;
-        s.EndColor = Palette.GoldDeep.WithAlpha(0f);
+        s.StartSize = 0.55f;
+        s.EndSizeFactor = 0.8f;
+        s.StartColor = ArtKit.Rgb(255, 226, 84);
+        s.EndColor = Palette.Gold.WithAlpha(0.5f);
         s.Radius = 0.4f;
         return coins;
     }
@@ -44,11 +45,11 @@ public static class EffectModels
 
         var cloud = ArtKit.Child(target, "Cloud");
         var puff = new PartList()
-            .Ball(new(0, 0, 0), 1.5f, Palette.White)
-            .Ball(new(0.8f, -0.2f, 0.1f), 1.0f, Palette.Cream)
-            .Ball(new(-0.8f, -0.15f, 0.1f), 1.1f, Palette.Cream)
-            .Ball(new(0.1f, 0.65f, -0.1f), 0.9f, Palette.White)
-            .Ball(new(0.2f, -0.5f, 0.3f), 0.9f, Palette.White);
+            .Ball(new(0, 0, 0), 2.1f, Palette.White)
+            .Ball(new(1.1f, -0.3f, 0.1f), 1.4f, Palette.Cream)
+            .Ball(new(-1.1f, -0.2f, 0.1f), 1.5f, Palette.Cream)
+            .Ball(new(0.15f, 0.9f, -0.1f), 1.3f, Palette.White)
+            .Ball(new(0.3f, -0.7f, 0.4f), 1.3f, Palette.White);
         ArtKit.Mesh(cloud, puff, emission: 0.55f, castsShadow: false);
         var animator = cloud.AddComponent<Animator>();
 
@@ -95,13 +96,15 @@ public static class EffectModels
         {
             var rocket = ArtKit.Child(target, $"Rocket{i}").AddComponent<ParticleSystem>();
             rocket.PlayOnEnable = false;
-            rocket.Burst = 44;
+            rocket.Burst = 60;
             rocket.Duration = 0.05f;
             rocket.Shape = Primitive.Sphere;
-            Sparkly(rocket.Simulation, colours[i], 4.5f, 6f, 180f, 1.0f, 1.5f, 0.28f);
-            rocket.Simulation.Drag = 1.8f;
-            rocket.Simulation.Gravity = new Vector3(0, -2.5f, 0);
-            rocket.Simulation.EndColor = colours[i].Lerp(Palette.White, 0.5f).WithAlpha(0f);
+            Sparkly(rocket.Simulation, colours[i], 9f, 11f, 180f, 1.0f, 1.3f, 0.22f);
+            rocket.Simulation.Radius = 0.3f;
+            rocket.Simulation.EndSizeFactor = 0.5f;
+            rocket.Simulation.Drag = 3f;
+            rocket.Simulation.Gravity = new Vector3(0, -1.5f, 0);
+            rocket.Simulation.EndColor = colours[i].Lerp(Palette.White, 0.3f).WithAlpha(0.15f);
             rockets.Add(rocket);
         }
 
@@ -143,14 +146,14 @@ public static class EffectModels
         sparkles.Burst = 26;
         sparkles.Duration = 0.1f;
         sparkles.Shape = Primitive.Cube;
-        Sparkly(sparkles.Simulation, Spark, 2.5f, 4.5f, 80f, 0.8f, 1.2f, 0.24f);
+        Sparkly(sparkles.Simulation, Spark, 2.5f, 4.5f, 80f, 0.8f, 1.2f, 0.32f);
         sparkles.Simulation.Radius = 0.5f;
         sparkles.Simulation.Gravity = new Vector3(0, -3f, 0);
 
         var hearts = ArtKit.Child(target, "Hearts").AddComponent<ParticleSystem>();
-        hearts.Burst = 6;
+        hearts.Burst = 8;
         hearts.Duration = 0.1f;
-        Sparkly(hearts.Simulation, Palette.Pink, 1.2f, 2f, 30f, 1.0f, 1.4f, 0.3f);
+        Sparkly(hearts.Simulation, Palette.Pink, 1.5f, 2.5f, 35f, 1.0f, 1.4f, 0.5f);
         hearts.Simulation.Gravity = new Vector3(0, 0.5f, 0);
 
         var sound = target.AddComponent<SoundOnShow>();
@@ -166,7 +169,7 @@ public static class EffectModels
         sparkle.Burst = 0;
         sparkle.Rate = 4f;
         sparkle.Looping = true;
-        sparkle.Shape = Primitive.Cube;
+        sparkle.Shape = Primitive.Sphere;
         Sparkly(sparkle.Simulation, Spark, 0.3f, 0.8f, 40f, 1.0f, 1.6f, 0.14f);
         sparkle.Simulation.Radius = radius;
         sparkle.Simulation.Gravity = new Vector3(0, 0.6f, 0);

@@ -36,15 +36,16 @@ public static class EnclosureModels
             .Select(spec => (spec, shape: spec.Shape()))
             .ToList();
         var ground = Ground(biome);
+        var (sapling, puddle, crate) = (PropShapes.Sapling(), PropShapes.Puddle(biome.Water), PropShapes.Crate());
         return new Model($"Habitat_{animalName}", root =>
         {
             ArtKit.Mesh(ArtKit.Child(root, "Ground"), ground);
 
             var starting = new Dictionary<string, SceneObject>(StringComparer.Ordinal)
             {
-                [Biomes.Sapling] = Decoration(root, Biomes.Sapling, PropShapes.Sapling(), Biomes.BackLeft),
-                [Biomes.Puddle] = Decoration(root, Biomes.Puddle, PropShapes.Puddle(biome.Water), Biomes.Left),
-                [Biomes.Crate] = Decoration(root, Biomes.Crate, PropShapes.Crate(), Biomes.Right),
+                [Biomes.Sapling] = Decoration(root, Biomes.Sapling, sapling, Biomes.BackLeft),
+                [Biomes.Puddle] = Decoration(root, Biomes.Puddle, puddle, Biomes.Left),
+                [Biomes.Crate] = Decoration(root, Biomes.Crate, crate, Biomes.Right),
             };
 
             var spawns = new List<AnimalSpawn?>();
@@ -82,22 +83,21 @@ public static class EnclosureModels
     {
         var biome = Biomes.For(SpeciesNames.Parse(animalName), tint);
         var island = new PartList()
-            .Cylinder(new(0, -0.35f, 0), new(4.6f, 0.5f, 4.6f), biome.Side)
+            .Cylinder(new(0, -0.25f, 0), new(4.5f, 0.3f, 4.5f), biome.Side)
             .Cylinder(new(0, -0.05f, 0), new(4.7f, 0.14f, 4.7f), biome.Ground)
-            .Sphere(new(0.3f, 0, 0.4f), new(2.6f, 0.05f, 2.2f), biome.Clearing);
+            .Sphere(new(0.3f, 0, 0.5f), new(2.4f, 0.05f, 2.0f), biome.Clearing);
         var model = new Model($"Icon_{animalName}_habitat", root =>
         {
             ArtKit.Mesh(root, island);
-            Vector3[] spots = [new(-0.9f, 0, -0.9f), new(1.1f, 0, -0.6f), new(-0.6f, 0, 1.2f)];
+            Vector3[] spots = [new(-0.8f, 0, -0.9f), new(1.0f, 0, -0.7f), new(-0.9f, 0, 1.1f)];
             for (var i = 0; i < Math.Min(3, biome.Props.Count); i++)
             {
-                var scale = i == 2 ? 0.6f : 0.75f;
                 var node = ArtKit.Child(root, biome.Props[i].Name, spots[i], Rot(0, biome.Props[i].Yaw));
-                node.Transform.LocalScale = new Vector3(scale);
+                node.Transform.LocalScale = new Vector3(i == 2 ? 0.8f : 1f);
                 AddShape(node, biome.Props[i].Shape());
             }
         });
-        return new Sprite($"Icon/{animalName}_habitat", model) { ViewAngles = new Vector3(-30, 150, 0), ViewDistance = 2.2f };
+        return new Sprite($"Icon/{animalName}_habitat", model) { ViewAngles = new Vector3(38, 160, 0), ViewDistance = 2.4f };
     }
 
     /// <summary>Up out of the ground with a little overshoot, when the habitat is unlocked during play.</summary>
@@ -120,10 +120,18 @@ public static class EnclosureModels
         p.Sphere(new(3.1f, 0, -2.0f), new(1.8f, 0.04f, 1.4f), biome.Patch);
         p.Sphere(new(2.6f, 0, 3.4f), new(1.6f, 0.04f, 1.2f), biome.Patch);
 
-        // A few tufts along the edges so the slab does not read as a bare box.
-        for (var i = 0; i < 6; i++)
+        // Small flowers that are there from the start, so a new enclosure does not look bare.
+        Vector3[] blooms = [new(-1.6f, 0.06f, 3.9f), new(-1.35f, 0.06f, 4.1f), new(1.9f, 0.06f, -2.6f), new(2.2f, 0.06f, -2.8f), new(-2.6f, 0.06f, -0.6f)];
+        Color[] petals = [Palette.White, Palette.Yellow, Palette.Pink, Palette.White, Palette.Yellow];
+        for (var i = 0; i < blooms.Length; i++)
         {
-            var x = -half + 0.6f + (i * 1.75f);
+            p.Sphere(blooms[i], new(0.22f, 0.14f, 0.22f), petals[i]);
+        }
+
+        // A few tufts along the edges so the slab does not read as a bare box.
+        for (var i = 0; i < 4; i++)
+        {
+            var x = -half + 0.9f + (i * 2.7f);
             var z = (i % 2 == 0) ? half - 0.45f : -half + 0.45f;
             p.Sphere(new(x, 0.05f, z), new(0.5f, 0.28f, 0.4f), biome.Patch.Scale(0.92f));
         }

@@ -23,9 +23,9 @@ public sealed class FireworksShow : SceneComponent
 
     internal float m_MaxInterval = 3.8f;
 
-    internal Vector3 m_Area = new(7f, 2f, 4f);
+    internal Vector3 m_Area = new(9f, 1.5f, 2f);
 
-    internal Vector3 m_Centre = new(0f, 6.5f, -1f);
+    internal Vector3 m_Centre = new(0f, 8f, -2.5f);
 
     private int _shots;
     private float _wait;

@@ -17,7 +17,7 @@ namespace com.orvik.fernwild.art;
 /// </remarks>
 public static class HabitatSlotModel
 {
-    public const float Spacing = 14f;
+    public const float Spacing = 12f;
     public const float WorldGroundLevel = -0.4f;
 
     /// <summary>The centre the camera frames: a little behind the middle, so the grandstand is in view.</summary>
@@ -42,7 +42,7 @@ public static class HabitatSlotModel
         var lockedGround = ArtKit.Child(locked, "LockedGround");
         ArtKit.Mesh(lockedGround, WallShapes.LockedGround());
         var lockedWalls = ArtKit.Child(locked, "LockedWalls");
-        ArtKit.Mesh(lockedWalls, WallShapes.LockedFence());
+        ArtKit.Mesh(lockedWalls, WallShapes.LockedFence(accent));
         var habitatAnimator = locked.AddComponent<Animator>();
         habitatAnimator.AddClip("Hide", Hide());
 

@@ -10,6 +10,11 @@ public sealed class PartList
 {
     private readonly List<MeshPart> _parts = [];
 
+    // Models build many copies from one list: handing every copy the same arrays costs nothing
+    // per copy and lets a renderer recognise meshes it has already seen.
+    private MeshPart[]? _array;
+    private (Vector3 Centre, MeshPart[] Parts)? _centred;
+
     public int Count => _parts.Count;
 
     public IReadOnlyList<MeshPart> Parts => _parts;
@@ -43,6 +48,7 @@ public sealed class PartList
 
     public PartList Add(Primitive primitive, Vector3 position, Vector3 scale, Color color, Quaternion? rotation = null)
     {
+        Changed();
         _parts.Add(new MeshPart(primitive, position, scale, rotation ?? Quaternion.Identity, color));
         return this;
     }
@@ -81,6 +87,7 @@ public sealed class PartList
     /// <summary>Adds another list's parts, turned, uniformly scaled and then moved as a group.</summary>
     public PartList Append(PartList other, Vector3 offset, Quaternion? rotation = null, float scale = 1f)
     {
+        Changed();
         var q = rotation ?? Quaternion.Identity;
         foreach (var p in other._parts)
         {
@@ -98,6 +105,7 @@ public sealed class PartList
     /// <summary>Every part recoloured by a function (tints for tiers, greys for the locked look).</summary>
     public PartList Recolor(Func<Color, Color> recolor)
     {
+        Changed();
         for (var i = 0; i < _parts.Count; i++)
         {
             _parts[i] = _parts[i] with { Color = recolor(_parts[i].Color) };
@@ -151,5 +159,31 @@ public sealed class PartList
         return top;
     }
 
-    public MeshPart[] ToArray() => [.. _parts];
+    /// <summary>The parts as an array, the same array until the list changes.</summary>
+    public MeshPart[] ToArray() => _array ??= [.. _parts];
+
+    /// <summary>The middle of the parts and the parts moved so that middle is their origin; kept until the list changes.</summary>
+    public (Vector3 Centre, MeshPart[] Parts) Centred()
+    {
+        if (_centred is { } done)
+        {
+            return done;
+        }
+
+        var centre = Centre();
+        var moved = new MeshPart[_parts.Count];
+        for (var i = 0; i < moved.Length; i++)
+        {
+            moved[i] = _parts[i] with { Position = _parts[i].Position - centre };
+        }
+
+        _centred = (centre, moved);
+        return _centred.Value;
+    }
+
+    private void Changed()
+    {
+        _array = null;
+        _centred = null;
+    }
 }

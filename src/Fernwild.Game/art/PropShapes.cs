@@ -125,10 +125,11 @@ public static class PropShapes
     public static PropShape Boulder(Color stone, float size = 1f)
     {
         var p = new PartList();
-        p.Cube(new(0, 0.55f, 0), new(2.2f, 1.1f, 1.6f), stone, Rot(0, 15, 4));
-        p.Cube(new(-0.3f, 1.35f, -0.1f), new(1.6f, 0.7f, 1.3f), stone.Scale(1.06f), Rot(-4, -10, -6));
-        p.Cube(new(0.5f, 1.85f, 0.1f), new(1.5f, 0.3f, 1.0f), stone.Scale(1.12f), Rot(0, 25, 8));
-        p.Sphere(new(1.0f, 0.3f, 0.7f), new(0.6f, 0.5f, 0.5f), stone.Scale(0.9f));
+        p.Sphere(new(0, 0.6f, 0), new(2.4f, 1.5f, 1.9f), stone, Rot(0, 15, 4));
+        p.Sphere(new(-0.55f, 1.2f, -0.2f), new(1.6f, 1.3f, 1.4f), stone.Scale(1.06f), Rot(0, -10, -6));
+        p.Sphere(new(0.35f, 1.75f, 0.25f), new(1.8f, 0.35f, 1.1f), stone.Scale(1.12f), Rot(0, 25, 6));
+        p.Sphere(new(1.1f, 0.3f, 0.7f), new(0.7f, 0.55f, 0.6f), stone.Scale(0.9f));
+        p.Cone(new(-1.0f, 0.35f, 0.8f), new(0.2f, 0.7f, 0.2f), Palette.LeafDark);
         return Scaled(p, size);
     }
 

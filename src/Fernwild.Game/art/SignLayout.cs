@@ -10,7 +10,7 @@ namespace com.orvik.fernwild.art;
 public sealed class SignLayout : SceneComponent
 {
     /// <summary>Width of one bold digit as a share of the text's line height.</summary>
-    public const float GlyphWidth = 0.62f;
+    public const float GlyphWidth = 0.56f;
 
     internal Text3D? m_Text;
 

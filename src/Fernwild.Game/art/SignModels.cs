@@ -10,8 +10,14 @@ namespace com.orvik.fernwild.art;
 /// </summary>
 public static class SignModels
 {
-    public const float TextSize = 0.85f;
+    public const float TextSize = 1.0f;
     public static readonly Color TextColour = ArtKit.Rgb(92, 58, 36);
+
+    /// <summary>
+    /// Texts stand well out in front of the board, along the game camera's line of sight (45° down,
+    /// seen in the board's tipped frame): the same spot on screen, but never sunk into the board.
+    /// </summary>
+    public static readonly Vector3 TowardCamera = new Vector3(0, 0.342f, 0.94f) * 1.2f;
 
     public static LockedSign Build(SceneObject sign)
     {
@@ -36,13 +42,13 @@ public static class SignModels
         var coin = ArtKit.HiddenChild(visual, "Coin", new Vector3(-1.4f, 0, 0.2f));
         ArtKit.Mesh(coin, Coin(0.9f), emission: 0.2f);
 
-        var costNode = ArtKit.Child(visual, "Cost", new Vector3(0.5f, 0, 0.22f));
+        var costNode = ArtKit.Child(visual, "Cost", new Vector3(0.5f, 0, 0.12f) + TowardCamera);
         var cost = costNode.AddComponent<Text3D>();
         cost.Size = TextSize;
         cost.Color = TextColour;
         cost.Bold = true;
 
-        var soon = ArtKit.HiddenChild(visual, "Soon", new Vector3(0, 0, 0.22f));
+        var soon = ArtKit.HiddenChild(visual, "Soon", new Vector3(0, 0, 0.12f) + TowardCamera);
         var soonText = soon.AddComponent<Text3D>();
         soonText.Text = "Coming soon";
         soonText.Size = 0.7f;

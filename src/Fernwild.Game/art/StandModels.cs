@@ -75,7 +75,6 @@ public static class StandModels
             p.Sphere(new(0, 0.98f, -0.03f), new(0.47f, 0.3f, 0.45f), hair);
         }
 
-        p.Pair(Primitive.Sphere, new(0.09f, 0.85f, 0.22f), new(0.06f), Palette.Ink);
         p.Pair(Primitive.Sphere, new(0.32f, 0.7f, 0.02f), new(0.14f, 0.46f, 0.14f), skin, PartList.Rot(0, 0, -28));
         Mesh(figure, p);
 

@@ -16,8 +16,11 @@ public static class TierDress
 
     public static readonly Color Cape = ArtKit.Rgb(214, 58, 96);
 
+    /// <summary>The size of a tier-0 animal against its modelled size (about 1.4 units tall).</summary>
+    public const float BaseScale = 1.25f;
+
     /// <summary>Size factor of a tier: each tier is about 15 % larger than the one before.</summary>
-    public static float Scale(int tier) => MathF.Pow(1.15f, Math.Clamp(tier, 0, 6));
+    public static float Scale(int tier) => BaseScale * MathF.Pow(1.15f, Math.Clamp(tier, 0, 6));
 
     public static void Dress(PartList parts, AnimalAnchors a, int tier, Color accent)
     {
@@ -38,7 +41,9 @@ public static class TierDress
             }
             else
             {
-                parts.Sphere(a.Back, new Vector3(a.BodySize.X + 0.10f, 0.10f, a.BodySize.Z * 0.70f), Cape);
+                // A saddle blanket with a gold hem: a full cape would cover the whole back seen from above.
+                parts.Sphere(a.Back - new Vector3(0, 0.01f, 0), new Vector3(a.BodySize.X * 0.86f, 0.08f, a.BodySize.Z * 0.5f), Palette.Gold);
+                parts.Sphere(a.Back, new Vector3(a.BodySize.X * 0.78f, 0.09f, a.BodySize.Z * 0.42f), Cape);
             }
         }
 

@@ -16,9 +16,9 @@ public static class WallShapes
 
     public static PropShape Rarity(AnimalRarity rarity) => rarity switch
     {
-        AnimalRarity.Rare => Stone(Rgb(150, 186, 236), Rgb(246, 250, 255), Rgb(86, 150, 240), null),
-        AnimalRarity.Legendary => Stone(Rgb(255, 236, 200), Palette.Gold, Palette.GoldDeep, null),
-        AnimalRarity.Mythic => Stone(Rgb(176, 128, 230), Rgb(255, 190, 230), Rgb(150, 220, 255), Rgb(200, 240, 255)),
+        AnimalRarity.Rare => Stone(Rgb(196, 222, 252), Rgb(84, 156, 246), Rgb(60, 132, 240), null),
+        AnimalRarity.Legendary => Stone(Rgb(255, 238, 206), Rgb(250, 184, 40), Rgb(255, 214, 70), null),
+        AnimalRarity.Mythic => Stone(Rgb(232, 206, 255), Rgb(186, 96, 236), Rgb(255, 150, 220), Rgb(200, 236, 255)),
         _ => WoodFence(),
     };
 
@@ -85,21 +85,13 @@ public static class WallShapes
         return new PropShape(p, glow);
     }
 
-    /// <summary>A boarded fence in weathered wood with a striped barrier at the front.</summary>
-    public static PartList LockedFence()
+    /// <summary>A boarded fence in weathered wood, topped in the habitat's colour, with a striped barrier at the front.</summary>
+    public static PartList LockedFence(Color accent)
     {
         var p = new PartList();
         var boards = Rgb(196, 178, 150);
-        var seams = Rgb(160, 142, 120);
         Sides(p, 0.55f, 1.1f, 0.14f, boards);
-        foreach (var along in new[] { -2.4f, 0f, 2.4f })
-        {
-            p.Cube(new(along, 0.55f, Line + 0.08f), new(0.08f, 1.1f, 0.03f), seams);
-            p.Cube(new(along, 0.55f, -Line - 0.08f), new(0.08f, 1.1f, 0.03f), seams);
-            p.Cube(new(Line + 0.08f, 0.55f, along), new(0.03f, 1.1f, 0.08f), seams);
-            p.Cube(new(-Line - 0.08f, 0.55f, along), new(0.03f, 1.1f, 0.08f), seams);
-        }
-
+        Sides(p, 1.12f, 0.1f, 0.22f, Saturate(accent, 1.1f));
         foreach (var x in new[] { -Line, Line })
         {
             foreach (var z in new[] { -Line, Line })

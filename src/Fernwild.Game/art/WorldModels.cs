@@ -18,31 +18,39 @@ public static class WorldModels
     {
         var level = HabitatSlotModel.WorldGroundLevel;
 
-        // Past both ends of the row the meadow goes on, so the first and last habitats do not sit at an edge.
+        // The lawn and the path are single long parts; past both ends of the row they go on, so
+        // the first and last habitats do not sit at an edge.
+        var first = -2.5f * spacing;
+        var length = (slots + 4) * spacing;
+        var middle = first + (length / 2);
+        var lawn = new PartList()
+            .Cube(new(middle, -0.1f, -6f), new(length, 0.2f, 60f), Palette.GrassLight)
+            .Cube(new(middle, 0.005f, (PathNear + PathFar) / 2), new(length, 0.02f, PathFar - PathNear), Palette.Path)
+            .Cube(new(middle, 0.01f, PathNear - 0.1f), new(length, 0.03f, 0.2f), Palette.Sand.Scale(0.92f));
+        var ground = ArtKit.Child(root, "Lawn", new Vector3(0, level, 0));
+        ArtKit.Mesh(ground, lawn, castsShadow: false).BoundsRadius = length + 60f;
+
+        // The small things come in pieces, one per slot, each with tight bounds so the camera skips what it does not see.
         for (var i = -2; i < slots + 2; i++)
         {
             var piece = Child(root, $"Meadow{i}", new Vector3(i * spacing, level, 0));
-            Mesh(piece, Piece(i, spacing, decorated: i >= 0 && i < slots));
+            CentredMesh(piece, "Gap", Gap(i, spacing, decorated: i >= 0 && i < slots));
+            CentredMesh(piece, "Trees", Trees(i, spacing));
         }
     });
 
-    private static PartList Piece(int index, float spacing, bool decorated)
+    /// <summary>A lamp, bushes and lawn patches on the gap to the right of a slot.</summary>
+    private static PartList Gap(int index, float spacing, bool decorated)
     {
         var p = new PartList();
-        p.Cube(new(0, -0.1f, -6f), new(spacing + 0.02f, 0.2f, 60f), Palette.GrassLight);
-        p.Cube(new(0, 0.005f, (PathNear + PathFar) / 2), new(spacing + 0.02f, 0.02f, PathFar - PathNear), Palette.Path);
-        p.Cube(new(0, 0.01f, PathNear - 0.1f), new(spacing + 0.02f, 0.03f, 0.2f), Palette.Sand.Scale(0.92f));
-
-        // Soft darker patches of lawn for texture.
-        for (var k = 0; k < 3; k++)
+        var gap = spacing / 2;
+        for (var k = 0; k < 2; k++)
         {
-            var x = (Hash((index * 11) + k) - 0.5f) * spacing;
-            var z = 11f + (Hash((index * 13) + k) * 6f);
+            var x = (Hash((index * 11) + k) - 0.5f) * spacing * 0.8f;
+            var z = 11f + (Hash((index * 13) + k) * 4f);
             p.Sphere(new(x, 0, z), new(3f, 0.04f, 2f), Palette.Grass);
         }
 
-        // A lamp and a bush on the gap to the right of this slot.
-        var gap = spacing / 2;
         p.Cylinder(new(gap, 1.0f, PathNear - 0.5f), new(0.14f, 2.0f, 0.14f), Rgb(90, 96, 110));
         p.Ball(new(gap, 2.1f, PathNear - 0.5f), 0.4f, Palette.Cream);
         p.Sphere(new(gap, 0.35f, 2.0f), new(1.4f, 1.0f, 1.2f), Palette.Leaf);
@@ -52,7 +60,13 @@ public static class WorldModels
             p.Sphere(new(gap - 0.3f, 0.4f, -3.0f), new(1.2f, 1.1f, 1.2f), Palette.LeafDark);
         }
 
-        // A band of trees behind the grandstands gives the view depth.
+        return p;
+    }
+
+    /// <summary>A band of trees behind the grandstands gives the view depth.</summary>
+    private static PartList Trees(int index, float spacing)
+    {
+        var p = new PartList();
         for (var k = 0; k < 3; k++)
         {
             var x = ((k - 1) * spacing / 3) + ((Hash((index * 17) + k) - 0.5f) * 2f);
@@ -66,7 +80,7 @@ public static class WorldModels
             else
             {
                 p.Cylinder(new(x, 0.3f, z), new(0.35f, 0.6f, 0.35f), Palette.Trunk);
-                p.Cone(new(x, height * 0.6f, z), new(2.0f, height, 2.0f), Palette.LeafDark, Rot(0, 0, 0));
+                p.Cone(new(x, height * 0.6f, z), new(2.0f, height, 2.0f), Palette.LeafDark);
             }
         }
 
