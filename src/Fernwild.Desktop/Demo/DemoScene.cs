@@ -2,6 +2,8 @@ using System.Numerics;
 using Fernwild.Desktop.Audio;
 using Fernwild.Desktop.Hosting;
 using Fernwild.Engine;
+using Fernwild.Services;
+using Fernwild.Services.Ads;
 using Color = Fernwild.Engine.Color;
 
 namespace Fernwild.Desktop.Demo;
@@ -21,7 +23,13 @@ public static class DemoScene
     public static readonly Color BadgeGreen = Color.FromHex("#3FA34D");
     public static readonly Color Ink = Color.FromHex("#2C2834");
 
-    public static Scene Build(HostContext context) => Build();
+    /// <summary>The demo as the host runs it: with the simulated ad network, so a script can show the ad overlay over it.</summary>
+    public static Scene Build(HostContext context)
+    {
+        _ = context;
+        ServiceHub.Use(new SimulatedAdNetwork());
+        return Build();
+    }
 
     public static Scene Build()
     {

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Fernwild.Desktop.Scripting;
 using Fernwild.Engine;
 
 namespace Fernwild.Desktop.Hosting;
@@ -13,16 +14,28 @@ public static class HostCommandLine
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, logs and screenshots (default $XDG_DATA_HOME/fernwild or ~/.local/share/fernwild)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, write the last one to this PNG file and exit" };
-        var frames = new Option<int?>("--frames") { Description = "How many frames to run with --screenshot or --headless" };
+        var frames = new Option<int?>("--frames") { Description = "How many frames to run with --screenshot, --script or --headless" };
         var headless = new Option<bool>("--headless") { Description = "Run the scene without a window (1/60 s frames), then exit" };
         var size = new Option<string>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT", DefaultValueFactory = _ => $"{HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}" };
         var closeAfter = new Option<int?>("--close-after-frames") { Description = "Close the window after this many frames, as its close button would", Hidden = true };
         var bench = new Option<int?>("--bench-frames") { Description = "Measure the frame rate of the scaled-up demo against a bare raylib loop", Hidden = true };
+        var set = new Option<string[]>("--set")
+        {
+            Description = "Before the scene is built, store a setting (repeatable): KEY=12 (int), KEY=12.5f (float), KEY=\"text\", KEY=@ago:3h (the time 3 h ago, in the game's date-time form; also 90m, 45s)",
+            Hidden = true,
+        };
+        var script = new Option<string?>("--script")
+        {
+            Description = "Synthetic input through the input mapping: \"tap X,Y @F; drag X1,Y1 X2,Y2 @F; key Left|Right|Escape|F12 @F; shot FILE @F; " +
+                "wait ad|no-ad|closable|reward|video-ready|banner @F; ad rewarded|interstitial|banner-top|banner-bottom @F\". " +
+                "A wait holds its frame (and the count of --frames) until the condition holds, at most 60 s of wall time",
+            Hidden = true,
+        };
         var sceneName = new Option<string>("--scene") { Description = "What to show: game (the default), demo, or art (one habitat; keys 1-4 cycle locked, fresh, mid-way, complete)", DefaultValueFactory = _ => HostOptions.GameScene };
 
         var root = new RootCommand("Fernwild, a casual idle zoo game")
         {
-            dataDir, screenshot, frames, headless, size, closeAfter, bench, sceneName,
+            dataDir, screenshot, frames, headless, size, closeAfter, bench, sceneName, set, script,
         };
 
         root.SetAction(parse =>
@@ -36,7 +49,9 @@ public static class HostCommandLine
                 parse.GetValue(closeAfter),
                 parse.GetValue(bench),
                 out var options,
-                parse.GetValue(sceneName) ?? HostOptions.GameScene);
+                parse.GetValue(sceneName) ?? HostOptions.GameScene,
+                parse.GetValue(set),
+                parse.GetValue(script));
             if (error is not null)
             {
                 Console.Error.WriteLine($"fernwild: {error}");
@@ -50,7 +65,7 @@ public static class HostCommandLine
     }
 
     /// <summary>Checks the options against each other; returns a message for the player, or null.</summary>
-    public static string? TryBuildOptions(string? dataDir, string? screenshot, int? frames, bool headless, string size, int? closeAfter, int? bench, out HostOptions? options, string scene = HostOptions.GameScene)
+    public static string? TryBuildOptions(string? dataDir, string? screenshot, int? frames, bool headless, string size, int? closeAfter, int? bench, out HostOptions? options, string scene = HostOptions.GameScene, IReadOnlyList<string>? settings = null, string? script = null)
     {
         options = null;
         if (!HostOptions.Scenes.Contains(scene))
@@ -93,6 +108,38 @@ public static class HostCommandLine
             return $"--size must look like 540x960, not '{size}'";
         }
 
+        var assignments = new List<SettingAssignment>();
+        foreach (var text in settings ?? [])
+        {
+            var problem = SettingAssignment.TryParse(text, out var assignment);
+            if (problem is not null)
+            {
+                return problem;
+            }
+
+            assignments.Add(assignment!);
+        }
+
+        InputScript? input = null;
+        if (script is not null)
+        {
+            if (headless)
+            {
+                return "--headless has no window to play a --script in";
+            }
+
+            var problem = InputScript.TryParse(script, out input);
+            if (problem is not null)
+            {
+                return problem;
+            }
+
+            if (frames is { } last && input!.LastFrame > last)
+            {
+                return $"--script acts until frame {input.LastFrame}, after the run ends at --frames {last}";
+            }
+        }
+
         options = new HostOptions
         {
             DataDir = dataDir,
@@ -104,6 +151,8 @@ public static class HostCommandLine
             CloseAfterFrames = closeAfter,
             BenchFrames = bench,
             Scene = scene,
+            Settings = assignments,
+            Script = input,
         };
         return null;
     }

@@ -1,3 +1,5 @@
+using Fernwild.Desktop.Scripting;
+
 namespace Fernwild.Desktop.Hosting;
 
 /// <summary>How the executable was asked to run.</summary>
@@ -33,6 +35,15 @@ public sealed record HostOptions
     /// <summary>Measure frame rates over this many frames (the render benchmark).</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>Stored settings written before the scene is built (--set).</summary>
+    public IReadOnlyList<SettingAssignment> Settings { get; init; } = [];
+
+    /// <summary>Synthetic input played through the input mapping (--script).</summary>
+    public InputScript? Script { get; init; }
+
     /// <summary>Fixed 1/60 s steps instead of the real frame time, for reproducible pictures.</summary>
-    public bool FixedStep => ScreenshotPath is not null || Headless;
+    public bool FixedStep => ScreenshotPath is not null || Headless || Script is not null;
+
+    /// <summary>The window's run ends after this many counted frames: --frames, with --screenshot or --script.</summary>
+    public int? WindowFrames => ScreenshotPath is not null || Script is not null ? Frames : null;
 }

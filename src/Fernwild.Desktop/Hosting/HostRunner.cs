@@ -41,6 +41,7 @@ public static class HostRunner
 
             using var settings = new SqliteStoredSettings(folder);
             StoredSettings.Use(settings);
+            ApplySettings(options.Settings);
             var notifications = new NotificationService(folder);
             ServiceHub.Use(notifications);
             var context = new HostContext(folder, settings, notifications, options.Headless, options.Scene);
@@ -76,6 +77,24 @@ public static class HostRunner
             Log.RemoveSink(console);
             (ServiceHub.Ads as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>Writes the --set values before the scene reads any, then makes them durable.</summary>
+    private static void ApplySettings(IReadOnlyList<SettingAssignment> assignments)
+    {
+        if (assignments.Count == 0)
+        {
+            return;
+        }
+
+        var now = Clock.UtcNow;
+        foreach (var assignment in assignments)
+        {
+            assignment.Apply(now);
+            Log.Info($"[Host] Setting {assignment}");
+        }
+
+        StoredSettings.Save();
     }
 
     /// <summary>Builds the scene; content that does not load stops the start with its one message.</summary>

@@ -1,17 +1,23 @@
 using Fernwild.Desktop.Audio;
 using Fernwild.Desktop.Fonts;
 using Fernwild.Desktop.Input;
+using System.Diagnostics;
+using com.orvik.ads;
 using Fernwild.Desktop.Rendering;
+using Fernwild.Desktop.Scripting;
 using Fernwild.Desktop.Ui;
 using Fernwild.Engine;
+using Fernwild.Services;
+using Fernwild.Services.Ads;
 using Fernwild.Services.Notifications;
 using Raylib_cs;
 
 namespace Fernwild.Desktop.Hosting;
 
 /// <summary>
-/// The window and its frame loop: reads input into the scene, ticks it, draws the world, the UI
-/// and the toasts, plays sound, and turns focus, minimise and close into the scene's notifications.
+/// The window and its frame loop: reads input into the scene, ticks it, draws the world, the UI,
+/// the ads and the toasts, plays sound, and turns focus, minimise and close into the scene's
+/// notifications. While a full-screen ad is up it takes the input and the scene gets none.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -23,13 +29,21 @@ public sealed class WindowHost : IDisposable
     private readonly TextPainter _text;
     private readonly UiRenderer _ui;
     private readonly ToastOverlay _toasts;
+    private readonly AdOverlay _adOverlay;
+    private readonly List<string> _captures = [];
+    private readonly List<ShotStep> _shots = [];
+    private readonly List<ScriptedAdKind> _adRequests = [];
     private readonly AudioPlayer _audio;
     private readonly SceneInventory _inventory = new();
-    private readonly InputMapper _mapper = new();
+    private readonly HostInput _input = new();
     private readonly RaylibInputReader _reader = new();
     private readonly Action _draw;
     private Scene? _scene;
-    private string? _captureThisFrame;
+    private SimulatedAdNetwork? _ads;
+    private bool _captureFailed;
+
+    /// <summary>How long a script's wait may hold, in wall time, before the run gives up.</summary>
+    public static readonly TimeSpan ScriptWaitLimit = TimeSpan.FromSeconds(60);
 
     private WindowHost(HostOptions options, HostContext context)
     {
@@ -41,6 +55,7 @@ public sealed class WindowHost : IDisposable
         _text = new TextPainter(_fonts);
         _ui = new UiRenderer(_text, _icons);
         _toasts = new ToastOverlay(_text);
+        _adOverlay = new AdOverlay(_text);
         _audio = AudioPlayer.Open();
         _draw = DrawFrame;
     }
@@ -57,7 +72,7 @@ public sealed class WindowHost : IDisposable
 
         // raylib's own warnings (a tall glyph, a missing sound device) are reported by us where they matter.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var interactive = options.ScreenshotPath is null && options.BenchFrames is null;
+        var interactive = options.ScreenshotPath is null && options.BenchFrames is null && options.WindowFrames is null;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (interactive)
         {
@@ -87,12 +102,19 @@ public sealed class WindowHost : IDisposable
     public int Run(Scene scene)
     {
         _scene = scene;
+        _ads = ServiceHub.Ads as SimulatedAdNetwork;
         var lifecycle = new SceneLifecycle(scene);
         ReportRecoveredSettings();
-        var frames = _options.ScreenshotPath is not null ? _options.Frames ?? 1 : int.MaxValue;
+        var frames = _options.WindowFrames ?? int.MaxValue;
         var closeAfter = _options.CloseAfterFrames ?? int.MaxValue;
-        var written = true;
-        for (var frame = 1; ; frame++)
+        var clock = Stopwatch.StartNew();
+        var player = _options.Script is { } script ? new ScriptPlayer(script, Holds, () => clock.Elapsed, ScriptWaitLimit) : null;
+        var scriptedAds = _ads is not null ? new ScriptedAds(_ads) : null;
+        var ok = true;
+        var ready = false;
+
+        // Frames count only while no script wait holds: --frames and every @F mean the same frames.
+        for (var frame = 1; ;)
         {
             if (Raylib.WindowShouldClose() || frame > closeAfter)
             {
@@ -106,32 +128,95 @@ public sealed class WindowHost : IDisposable
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            _captureThisFrame = frame == frames ? _options.ScreenshotPath : (raw.KeysPressed & HostKeys.F12) != 0 ? Screenshot.NextPath(_context.DataFolder) : null;
-            lifecycle.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-            Step(scene, raw, _options.FixedStep ? HeadlessRunner.Step : Raylib.GetFrameTime(), lifecycle.IsPaused);
-            if (frame == 1)
+            var state = player?.Begin(frame) ?? ScriptFrameState.Run;
+            if (state == ScriptFrameState.TimedOut)
             {
+                Log.Error($"[Script] 'wait {InputScript.NameOf(player!.Waiting!.Condition)}' before frame {frame} did not come true within {ScriptWaitLimit.TotalSeconds:0} s");
+                ok = false;
+                break;
+            }
+
+            var counted = state == ScriptFrameState.Run;
+            _shots.Clear();
+            _adRequests.Clear();
+            if (player is not null)
+            {
+                raw = counted ? player.Apply(frame, raw, _shots, _adRequests) : player.Idle(raw);
+            }
+
+            if (!RequestAds(scriptedAds))
+            {
+                ok = false;
+                break;
+            }
+
+            scriptedAds?.Update();
+            _captures.Clear();
+            if (counted && frame == frames && _options.ScreenshotPath is { } last)
+            {
+                _captures.Add(last);
+            }
+
+            foreach (var shot in _shots)
+            {
+                _captures.Add(shot.Path);
+            }
+
+            if ((raw.KeysPressed & HostKeys.F12) != 0)
+            {
+                _captures.Add(Screenshot.NextPath(_context.DataFolder));
+            }
+
+            lifecycle.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            // A wait lasts what the network takes in wall time; the game meanwhile runs in real time, as it would for a player.
+            Step(scene, raw, _options.FixedStep && counted ? HeadlessRunner.Step : Raylib.GetFrameTime(), lifecycle.IsPaused);
+            if (_captures.Count > 0)
+            {
+                // A minimised window draws nothing, so there was no picture to take.
+                Log.Error($"[Host] No screenshot for {string.Join(", ", _captures)}: the window did not draw this frame");
+                _captureFailed = true;
+                _captures.Clear();
+            }
+
+            if (!ready)
+            {
+                ready = true;
                 Log.Info("[Host] Window ready");
+            }
+
+            if (!counted)
+            {
+                continue;
             }
 
             if (frame == frames)
             {
-                written = File.Exists(_options.ScreenshotPath);
                 break;
             }
+
+            frame++;
         }
 
         lifecycle.Close();
-        return written ? 0 : 1;
+        return ok && !_captureFailed ? 0 : 1;
     }
 
-    /// <summary>One frame: input, tick with drawing, sound, toasts.</summary>
+    /// <summary>One frame: input (the ad's, when one is up), tick with drawing, sound, toasts.</summary>
     public void Step(Scene scene, in RawInput raw, float deltaTime, bool paused)
     {
         _scene = scene;
-        scene.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        scene.Screen.Resize(width, height);
         scene.Input.BeginFrame();
-        _mapper.Apply(raw, scene.Input, scene.Screen);
+        var ad = _ads?.CurrentFullScreenAd;
+        var left = ad?.Remaining ?? TimeSpan.Zero;
+        var layout = ad is null ? default : _adOverlay.LayoutFor(ad, width, height);
+        if (_input.Route(raw, scene.Input, scene.Screen, ad, layout))
+        {
+            Log.Info($"[Host] The player closed the {(ad!.Kind == FullScreenAdKind.Rewarded ? "rewarded video" : "interstitial ad")} with {left.TotalSeconds:0.0} s left");
+        }
+
         if (paused)
         {
             // A minimised game stands still, as a paused phone game does; the window still pumps events.
@@ -145,6 +230,7 @@ public sealed class WindowHost : IDisposable
         _audio.Drain(scene.Audio);
         ShowDueNotifications();
         _toasts.Update(deltaTime);
+        _adOverlay.Update(deltaTime);
     }
 
     public void Dispose()
@@ -175,17 +261,61 @@ public sealed class WindowHost : IDisposable
             }
 
             _ui.Draw(_inventory.Canvases, height);
-            _toasts.Draw(width, height);
-            if (_captureThisFrame is { } path)
+            if (_ads is { } ads)
             {
-                _captureThisFrame = null;
-                Screenshot.Capture(path);
+                _adOverlay.DrawBanners(ads.Banners, width, height);
             }
+
+            _toasts.Draw(width, height);
+            _adOverlay.DrawFullScreen(_ads?.CurrentFullScreenAd, width, height);
+            foreach (var path in _captures)
+            {
+                _captureFailed |= !Screenshot.Capture(path);
+            }
+
+            _captures.Clear();
         }
         finally
         {
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>Hands the frame's scripted ad requests to the network; false when there is no simulated network to ask.</summary>
+    private bool RequestAds(ScriptedAds? scriptedAds)
+    {
+        if (_adRequests.Count == 0)
+        {
+            return true;
+        }
+
+        if (scriptedAds is null)
+        {
+            Log.Error("[Script] An 'ad' step needs the simulated ad network, and this scene does not use it");
+            return false;
+        }
+
+        foreach (var kind in _adRequests)
+        {
+            scriptedAds.Request(kind);
+        }
+
+        return true;
+    }
+
+    private bool Holds(ScriptCondition condition)
+    {
+        var ad = _ads?.CurrentFullScreenAd;
+        return condition switch
+        {
+            ScriptCondition.Ad => ad is not null,
+            ScriptCondition.NoAd => ad is null,
+            ScriptCondition.Closable => ad is { CanClose: true },
+            ScriptCondition.Reward => ad is { Kind: FullScreenAdKind.Rewarded } && ad.Remaining <= TimeSpan.Zero,
+            ScriptCondition.VideoReady => AdmobController.GetRewardedVideo() is not null,
+            ScriptCondition.Banner => _ads is not null && _ads.Banners.Any(b => b.IsVisible && b.IsLoaded && !b.IsDestroyed),
+            _ => false,
+        };
     }
 
     private void ShowDueNotifications()

@@ -177,5 +177,17 @@ public sealed class InputMapper
         {
             input.PressKey("RightArrow");
         }
+
+        for (var digit = 1; digit <= 4; digit++)
+        {
+            if ((keys & DigitKey(digit)) != 0)
+            {
+                input.PressKey(DigitNames[digit - 1]);
+            }
+        }
     }
+
+    private static readonly string[] DigitNames = ["1", "2", "3", "4"];
+
+    private static HostKeys DigitKey(int digit) => (HostKeys)((int)HostKeys.Digit1 << (digit - 1));
 }

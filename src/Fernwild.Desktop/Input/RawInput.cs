@@ -12,6 +12,12 @@ public enum HostKeys
     F12 = 4,
     Left = 8,
     Right = 16,
+
+    // The digits 1-4 switch the art preview between habitat states.
+    Digit1 = 32,
+    Digit2 = 64,
+    Digit3 = 128,
+    Digit4 = 256,
 }
 
 /// <summary>A finger as the window reports it: id and position in window pixels (origin top-left).</summary>

@@ -33,6 +33,10 @@ public sealed class RaylibInputReader
                 KeyboardKey.F12 => HostKeys.F12,
                 KeyboardKey.Left => HostKeys.Left,
                 KeyboardKey.Right => HostKeys.Right,
+                KeyboardKey.One or KeyboardKey.Kp1 => HostKeys.Digit1,
+                KeyboardKey.Two or KeyboardKey.Kp2 => HostKeys.Digit2,
+                KeyboardKey.Three or KeyboardKey.Kp3 => HostKeys.Digit3,
+                KeyboardKey.Four or KeyboardKey.Kp4 => HostKeys.Digit4,
                 _ => HostKeys.None,
             };
         }

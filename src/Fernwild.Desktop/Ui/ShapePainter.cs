@@ -169,7 +169,7 @@ public static class ShapePainter
     }
 
     /// <summary>A triangle whichever way its corners turn: raylib culls one winding.</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    internal static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
         if (cross < 0)

@@ -47,4 +47,55 @@ public sealed class HostCommandLineTests
 
         Assert.NotEqual(0, exit);
     }
+
+    [Theory]
+    [InlineData("tap 270,500 @10; shot a.png @20", null, 40, false, null)]
+    [InlineData("tap 270,500 @10", null, null, false, null)]
+    [InlineData("tap 270,500 @10", "b.png", 12, false, null)]
+    [InlineData("tap 270,500 @10", "b.png", 11, false, "--script acts until frame 12, after the run ends at --frames 11")]
+    [InlineData("shot a.png @5", null, 30, true, "--headless has no window to play a --script in")]
+    [InlineData("tap 270 @10", null, 40, false, "--script step 1 (\"tap 270 @10\"): tap needs X,Y")]
+    public void Script_IsCheckedAgainstTheOtherOptions(string script, string? screenshot, int? frames, bool headless, string? expectedError)
+    {
+        var error = HostCommandLine.TryBuildOptions(null, screenshot, frames, headless, "540x960", null, null, out var options, script: script);
+
+        if (expectedError is null)
+        {
+            Assert.Null(error);
+            Assert.NotNull(options!.Script);
+
+            // A scripted run steps 1/60 s frames and, with --frames, ends there even without --screenshot.
+            Assert.True(options.FixedStep);
+            Assert.Equal(frames, options.WindowFrames);
+        }
+        else
+        {
+            Assert.NotNull(error);
+            Assert.StartsWith(expectedError, error);
+            Assert.Null(options);
+        }
+    }
+
+    [Theory]
+    [InlineData("--script", "tap 270 @10")]
+    [InlineData("--script", "")]
+    [InlineData("--set", "GOLD")]
+    [InlineData("--set", "GOLD=1.5")]
+    public void BadDeveloperOptions_ExitWithTheUsageCode(string option, string value)
+    {
+        var exit = HostCommandLine.Build(_ => throw new InvalidOperationException("no scene is built for a bad command line"))
+            .Parse([option, value]).Invoke();
+
+        Assert.Equal(HostCommandLine.ExitUsage, exit);
+    }
+
+    [Fact]
+    public void DeveloperOptions_AreHiddenFromHelp()
+    {
+        var root = HostCommandLine.Build(_ => throw new InvalidOperationException("not run"));
+
+        var hidden = root.Options.Where(o => o.Hidden).Select(o => o.Name).Order().ToList();
+
+        Assert.Equal(["--bench-frames", "--close-after-frames", "--script", "--set"], hidden);
+    }
 }

@@ -1,0 +1,157 @@
+using com.orvik.fernwild.upgrade;
+using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.Tests.Support;
+using Fernwild.Desktop.Ui;
+using Fernwild.Engine;
+
+namespace Fernwild.Desktop.Tests.Window;
+
+/// <summary>
+/// Developer runs of the real executable: settings written with --set, input played with
+/// --script, and the ad overlay taking the input while a full-screen ad is up.
+/// </summary>
+[Collection(VirtualDisplayCollection.Name)]
+public sealed class ScriptedRunTests(VirtualDisplay display)
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private static readonly AdOverlayLayout s_ad = AdOverlayLayout.Compute(Width, Height);
+
+    [Fact]
+    public void SetAndScript_WriteTheGoldFirst_ThenTapAndShootMidRun()
+    {
+        var folder = GameProcess.NewDataFolder();
+        var root = Path.GetDirectoryName(folder)!;
+        var mid = Path.Combine(root, "a.png");
+        var last = Path.Combine(root, "b.png");
+
+        var result = GameProcess.Run(
+            ["--scene", "game", "--data-dir", folder, "--set", "Wallet.GOLD=5000f", "--script", $"tap 270,500 @10; shot {mid} @20", "--screenshot", last, "--frames", "40"],
+            display.Name);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");
+        Assert.Contains("[Host] Setting Wallet.GOLD = 5000f", result.Output);
+        var a = PngImage.Read(mid);
+        var b = PngImage.Read(last);
+        Assert.Equal((Width, Height), (a.Width, a.Height));
+        Assert.Equal((Width, Height), (b.Width, b.Height));
+        Assert.True(a.CountDistinctColours() > 500, "the mid-run shot is (nearly) one flat colour");
+        var differing = 0;
+        for (var y = 0; y < Height; y += 2)
+        {
+            for (var x = 0; x < Width; x += 2)
+            {
+                differing += a[x, y] != b[x, y] ? 1 : 0;
+            }
+        }
+
+        Assert.True(differing > 200, $"frames 20 and 40 differ in only {differing} sampled pixels: the mid-run shot is not of its own frame");
+
+        // A new game starts with 150 gold; only the set value explains this much, and nothing was spent.
+        using var store = new SqliteStoredSettings(folder);
+        Assert.True(store.GetFloat("Wallet.GOLD", 0) >= 5000, $"gold is {store.GetFloat("Wallet.GOLD", 0)}");
+    }
+
+    [Fact]
+    public void WhileARewardedAdIsUp_ItTakesTheInput_AndAfterItsClosedTheSceneHasItBack()
+    {
+        var folder = GameProcess.NewDataFolder();
+        var root = Path.GetDirectoryName(folder)!;
+        var during = Path.Combine(root, "during.png");
+        var after = Path.Combine(root, "after.png");
+        var (bx, by) = DemoButton();
+        var (cx, cy) = ((int)s_ad.CloseCentre.X, (int)s_ad.CloseCentre.Y);
+
+        // The demo button is clicked under the ad (nothing must count), the ad is closed with its
+        // button, and the same click then counts once.
+        var script = string.Join("; ",
+            "ad rewarded @2",
+            "wait ad @3",
+            $"tap {bx},{by} @10",
+            $"drag {bx},{by} {bx - 150},{by} @14",
+            "key Right @24",
+            $"shot {during} @30",
+            $"tap {cx},{cy} @34",
+            "wait no-ad @37",
+            $"tap {bx},{by} @40",
+            $"shot {after} @60");
+        var result = GameProcess.Run(["--scene", "demo", "--data-dir", folder, "--script", script, "--frames", "70"], display.Name);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");
+        Assert.Contains("[Script] Showing the rewarded video", result.Output);
+        Assert.Contains("[Host] The player closed the rewarded video", result.Output);
+        Assert.Contains("[Demo] Clicks: 1", result.Output);
+        Assert.DoesNotContain("[Demo] Clicks: 2", result.Output);
+        using (var store = new SqliteStoredSettings(folder))
+        {
+            Assert.Equal(1, store.GetInt(DemoClicker.ClicksKey, 0));
+        }
+
+        // The card was on screen: white where its body is, the game dimmed around it; after the close, neither.
+        var shot = PngImage.Read(during);
+        var clear = PngImage.Read(after);
+        var cardX = (int)(s_ad.Card.X + (14 * s_ad.Unit));
+        var cardY = (int)(s_ad.Title.Y + (s_ad.Title.Height / 2));
+        AssertWhite(shot[cardX, cardY], $"card body ({cardX}, {cardY}) during the ad");
+        Assert.False(IsWhite(clear[cardX, cardY]), "the card is still drawn after the close");
+        Assert.True(Brightness(shot[8, 8]) + 60 < Brightness(clear[8, 8]), $"the corner is not dimmed under the ad: {shot[8, 8]} vs {clear[8, 8]}");
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 4)]
+    public void AVideoCardInTheGame_PlaysTheAdOverTheGame_AndOnlyAWatchedOneUpgrades(bool watchToTheEnd, int expectedLevel)
+    {
+        var folder = GameProcess.NewDataFolder();
+        var shot = Path.Combine(Path.GetDirectoryName(folder)!, "ad.png");
+        var (hx, hy) = HabitatCard();
+        var (cx, cy) = ((int)s_ad.CloseCentre.X, (int)s_ad.CloseCentre.Y);
+
+        // Level 3 makes the habitat card's next step a video; the second habitat is marked as
+        // announced, so its popup cannot come up over the cards while the run waits for the network.
+        List<string> steps = ["wait video-ready @5", $"tap {hx},{hy} @10", "wait ad @13", $"shot {shot} @30"];
+        if (watchToTheEnd)
+        {
+            steps.Add("wait reward @40");
+        }
+
+        steps.AddRange([$"tap {cx},{cy} @40", "wait no-ad @43"]);
+        var script = string.Join("; ", steps);
+        var result = GameProcess.Run(
+            ["--scene", "game", "--data-dir", folder, "--set", "Rabbit_HABITAT_LEVEL=3", "--set", "Penguin_HAS_REACHED_MONEY_KEY=1", "--script", script, "--frames", "600"],
+            display.Name);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");
+        Assert.Contains("HandleOnAdOpening", result.Output);
+        Assert.Contains("[Host] The player closed the rewarded video", result.Output);
+        AssertWhite(PngImage.Read(shot)[(int)(s_ad.Card.X + (14 * s_ad.Unit)), (int)(s_ad.Title.Y + (s_ad.Title.Height / 2))], "the ad card over the game");
+
+        // The close earned the video's upgrade only when the video had run to its end.
+        using var store = new SqliteStoredSettings(folder);
+        Assert.Equal(expectedLevel, store.GetInt("Rabbit_HABITAT_LEVEL", -1));
+        Assert.Equal(watchToTheEnd, result.Output.Contains("Habitat Upgraded. Level 4", StringComparison.Ordinal));
+    }
+
+    /// <summary>The demo's button centre in window pixels at 540×960.</summary>
+    private static (int X, int Y) DemoButton()
+    {
+        var scene = DemoScene.Build();
+        scene.Screen.Resize(Width, Height);
+        var button = scene.FindObject(DemoUi.ButtonName)!.GetComponent<RectTransform>()!.ScreenRect;
+        return ((int)button.Center.X, Height - (int)button.Center.Y);
+    }
+
+    /// <summary>The middle upgrade card (the habitat's) in window pixels: centred, half the band's height up, at half the reference scale.</summary>
+    private static (int X, int Y) HabitatCard()
+    {
+        var scale = Width / 1080f;
+        return (Width / 2, Height - (int)(UpgradeItemView.BandHeight / 2 * scale));
+    }
+
+    private static bool IsWhite((byte R, byte G, byte B) c) => c.R >= 245 && c.G >= 245 && c.B >= 245;
+
+    private static void AssertWhite((byte R, byte G, byte B) c, string what) => Assert.True(IsWhite(c), $"{what} is {c}, expected white");
+
+    private static int Brightness((byte R, byte G, byte B) c) => c.R + c.G + c.B;
+}
