@@ -33,7 +33,7 @@ public static class EnclosureModels
         var biome = Biomes.For(SpeciesNames.Parse(animalName), tint);
         var props = Enumerable.Range(0, Math.Max(propCount, biome.Props.Count))
             .Select(i => i < biome.Props.Count ? biome.Props[i] : Biomes.Extra(i - biome.Props.Count, tint))
-            .Select(spec => (spec, shape: spec.Shape()))
+            .Select(plan => (plan, shape: plan.Shape()))
             .ToList();
         var ground = Ground(biome);
         var (sapling, puddle, crate) = (PropShapes.Sapling(), PropShapes.Puddle(biome.Water), PropShapes.Crate());
@@ -58,14 +58,14 @@ public static class EnclosureModels
             var habitatProps = new List<HabitatProp?>();
             for (var i = 0; i < props.Count; i++)
             {
-                var (spec, shape) = props[i];
-                var node = ArtKit.Child(root, $"Prop{i} {spec.Name}", spec.Position, Rot(0, spec.Yaw));
+                var (plan, shape) = props[i];
+                var node = ArtKit.Child(root, $"Prop{i} {plan.Name}", plan.Position, Rot(0, plan.Yaw));
                 AddShape(node, shape);
                 var prop = node.AddComponent<HabitatProp>();
-                prop.m_AnimationStyle = spec.Style;
+                prop.m_AnimationStyle = plan.Style;
                 prop.m_ElasticDuration = ElasticDuration;
                 prop.m_SpawnParticle = s_propSpawn;
-                prop.m_ObjectsToInactivate = spec.Replaces is { } replaced && starting.TryGetValue(replaced, out var old) ? [old] : [];
+                prop.m_ObjectsToInactivate = plan.Replaces is { } replaced && starting.TryGetValue(replaced, out var old) ? [old] : [];
                 habitatProps.Add(prop);
             }
 
