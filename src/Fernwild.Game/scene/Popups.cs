@@ -34,9 +34,9 @@ public static class Popups
     {
         var (root, card, animator) = Ui.Popup(canvas, "HabitatUnlockedPopup", new Vector2(880, 900));
         Ui.Label(card, "Title", "New habitat!", 68, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(780, 100));
-        var halo = Ui.Rect(card, "Halo", new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(380, 380), new Vector2(0.5f, 0.5f));
-        Ui.Panel(halo, new Color(1f, 0.93f, 0.7f), radius: 190, shadow: false).RaycastTarget = false;
-        var icon = Ui.Icon(card, "Animal", null, new Vector2(0.5f, 0.5f), new Vector2(0, 110), 340);
+        var halo = Ui.Rect(card, "Halo", new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(360, 360), new Vector2(0.5f, 0.5f));
+        Ui.Panel(halo, new Color(1f, 0.93f, 0.7f), radius: 180, shadow: false).RaycastTarget = false;
+        var icon = Ui.Icon(card, "Animal", null, new Vector2(0.5f, 0.5f), new Vector2(0, 100), 290);
         Ui.Label(card, "Message", "You can afford a new home for your zoo", 42, new Vector2(0.5f, 0.5f), new Vector2(0, -135), new Vector2(760, 90), weight: FontWeight.Medium, color: Ui.SoftInk).Wrap = true;
         var go = Ui.Button(card, "Visit", "Let's go!", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(480, 130), Ui.Green);
         go.IsCloseButton = true;
