@@ -6,8 +6,9 @@ namespace Fernwild.Desktop.Rendering;
 
 /// <summary>
 /// Icons rendered once from their model into a texture and kept by sprite key. The model is built
-/// into a detached tree (no hooks run), framed from its bounds, turned by the sprite's view angles
-/// and seen from the front. Requests made while drawing are rendered before the next frame.
+/// into a detached tree (no hooks run), turned by the sprite's view angles, seen from the front and
+/// framed by the outline of its vertices, so the picture fills the square whatever the model's
+/// shape. Requests made while drawing are rendered before the next frame.
 /// </summary>
 public sealed class IconCache(SceneRenderer renderer) : IDisposable
 {
@@ -76,16 +77,14 @@ public sealed class IconCache(SceneRenderer renderer) : IDisposable
             Collect(root, Matrix4x4.Identity, items);
         }
 
-        var (centre, radius) = Bounds(items);
-        var turn = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateFromQuaternion(Fernwild.Engine.Transform.FromEuler(sprite.ViewAngles));
+        var turn = Matrix4x4.CreateFromQuaternion(Fernwild.Engine.Transform.FromEuler(sprite.ViewAngles));
         for (var i = 0; i < items.Count; i++)
         {
             items[i] = (items[i].Item1, items[i].Item2 * turn);
         }
 
-        var distance = MathF.Max(radius, 0.01f) * sprite.ViewDistance;
-        var eye = new Vector3(0, 0, -distance);
-        var view = new Camera3D(eye, Vector3.Zero, Vector3.UnitY, 2 * MathF.Atan(1.1f / sprite.ViewDistance) * 180f / MathF.PI, CameraProjection.Perspective);
+        var frame = IconFraming.Fit(Outline(items), sprite.ViewDistance);
+        var view = new Camera3D(frame.Eye, frame.Target, Vector3.UnitY, frame.FieldOfViewDegrees, CameraProjection.Perspective);
         var light = new LightingState(
             Vector3.Normalize(new Vector3(0.5f, -0.8f, 0.6f)),
             new Vector3(0.62f, 0.6f, 0.56f),
@@ -96,7 +95,7 @@ public sealed class IconCache(SceneRenderer renderer) : IDisposable
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Rlgl.SetClipPlanes(0.01, distance * 4);
+        Rlgl.SetClipPlanes(frame.Near, frame.Far);
         renderer.DrawStandalone(items, view, light);
         Raylib.EndTextureMode();
         return target;
@@ -124,36 +123,32 @@ public sealed class IconCache(SceneRenderer renderer) : IDisposable
         }
     }
 
-    private static (Vector3 Centre, float Radius) Bounds(List<(MeshRenderer Renderer, Matrix4x4 World)> items)
+    /// <summary>Every vertex the icon will draw, in the turned view's space, at the finest cut (the one drawn).</summary>
+    private static List<Vector3> Outline(List<(MeshRenderer Renderer, Matrix4x4 World)> items)
     {
-        if (items.Count == 0)
-        {
-            return (Vector3.Zero, 1);
-        }
-
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
+        var points = new List<Vector3>();
         foreach (var (renderer, world) in items)
         {
-            var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
             if (renderer.Parts is { } parts)
             {
-                foreach (var part in parts)
+                var baked = MeshBaker.Bake(parts, MeshBaker.FinestScale);
+                foreach (var mesh in baked.Opaque.Concat(baked.SeeThrough))
                 {
-                    var at = Vector3.Transform(part.Position, world);
-                    var r = MathF.Max(part.Scale.X, MathF.Max(part.Scale.Y, part.Scale.Z)) * 0.5f * scale;
-                    min = Vector3.Min(min, at - new Vector3(r));
-                    max = Vector3.Max(max, at + new Vector3(r));
+                    foreach (var p in mesh.Positions)
+                    {
+                        points.Add(Vector3.Transform(p, world));
+                    }
                 }
             }
             else
             {
-                min = Vector3.Min(min, world.Translation - new Vector3(0.5f * scale));
-                max = Vector3.Max(max, world.Translation + new Vector3(0.5f * scale));
+                foreach (var p in MeshBaker.Unit(renderer.Primitive, MeshDetail.High).Positions)
+                {
+                    points.Add(Vector3.Transform(p, world));
+                }
             }
         }
 
-        var centre = (min + max) / 2;
-        return (centre, MathF.Max(0.05f, (max - min).Length() / 2));
+        return points;
     }
 }

@@ -9,18 +9,25 @@ namespace Fernwild.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    // Written for software GL, where every fragment instruction counts: the view vector is
+    // interpolated and normalised once, the light arrives normalised, the highlight's power is
+    // squarings, and the fog range arrives as a start and a reciprocal.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
+        out vec3 fragToEye;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragColor = vertexColor;
+            fragToEye = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -28,10 +35,10 @@ public sealed class LitShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragToEye;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -42,17 +49,23 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            vec4 albedo = colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            vec3 toLight = normalize(-lightDir);
-            float wrap = max((dot(n, toLight) + 0.35) / 1.35, 0.0);
+            vec3 toLight = -lightDir;
+            float wrap = max(dot(n, toLight) * (1.0 / 1.35) + (0.35 / 1.35), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 viewDir = normalize(viewPos - fragPosition);
-            float spec = pow(max(dot(n, normalize(toLight + viewDir)), 0.0), 24.0) * 0.12;
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * wrap) + lightColor * spec;
-            lit = mix(lit, colDiffuse.rgb, clamp(emission, 0.0, 1.0));
-            float distance = length(viewPos - fragPosition);
-            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog * fog), colDiffuse.a);
+            float eyeSquared = dot(fragToEye, fragToEye);
+            float inverseDistance = inversesqrt(eyeSquared);
+            vec3 viewDir = fragToEye * inverseDistance;
+            float h = max(dot(n, normalize(toLight + viewDir)), 0.0);
+            float h2 = h * h;
+            float h4 = h2 * h2;
+            float h8 = h4 * h4;
+            float spec = h8 * h8 * h8 * 0.12;
+            vec3 lit = albedo.rgb * (ambient + lightColor * wrap) + lightColor * spec;
+            lit = mix(lit, albedo.rgb, clamp(emission, 0.0, 1.0));
+            float fog = clamp((eyeSquared * inverseDistance - fogRange.x) * fogRange.y, 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog * fog), albedo.a);
         }
         """;
 
@@ -89,19 +102,20 @@ public sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>The one material every mesh is drawn with; its diffuse colour is set per draw.</summary>
+    /// <summary>The one material every mesh is drawn with; its diffuse colour (times the vertex colours) is set per draw.</summary>
     public Material Material;
 
     public bool IsValid { get; }
 
     public void SetFrame(in LightingState lighting, Vector3 viewPosition)
     {
-        Raylib.SetShaderValue(Shader, _lightDir, lighting.Direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(lighting.Direction), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, lighting.Color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _skyAmbient, lighting.SkyAmbient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _groundAmbient, lighting.GroundAmbient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, lighting.FogRange, ShaderUniformDataType.Vec2);
+        var fog = lighting.FogRange;
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fog.X, 1 / MathF.Max(fog.Y - fog.X, 0.001f)), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
         _lastEmission = float.NaN;
         SetEmission(0);

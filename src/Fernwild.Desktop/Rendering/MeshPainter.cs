@@ -4,63 +4,77 @@ using Raylib_cs;
 
 namespace Fernwild.Desktop.Rendering;
 
-/// <summary>Draws a <see cref="MeshRenderer"/> (one primitive or its parts) with the lit shader.</summary>
-public sealed class MeshPainter(PrimitiveMeshes meshes, LitShader shader)
+/// <summary>
+/// Draws a <see cref="MeshRenderer"/> with the lit shader: a single primitive in the renderer's
+/// colour, or its parts baked into one mesh with the colours in the vertices.
+/// </summary>
+public sealed class MeshPainter(PrimitiveMeshes meshes, BakedMeshCache<Mesh> baked, LitShader shader)
 {
     public LitShader Shader => shader;
 
+    /// <summary>Meshes handed to the GPU since the counts were last reset.</summary>
+    public int DrawCalls { get; set; }
+
+    /// <summary>Vertices handed to the GPU since the counts were last reset: under software GL, what a frame's geometry costs.</summary>
+    public int Vertices { get; set; }
+
     /// <param name="world">The object's local-to-world matrix (System.Numerics, row vectors).</param>
-    /// <param name="detail">How finely to cut round primitives, from the object's size on screen.</param>
-    public void Draw(MeshRenderer renderer, in Matrix4x4 world, bool transparentPass, MeshDetail detail = MeshDetail.High)
+    /// <param name="pixelsPerUnit">How many pixels one unit of the object spans on screen, which sets how finely round parts are cut.</param>
+    public void Draw(MeshRenderer renderer, in Matrix4x4 world, bool transparentPass, float pixelsPerUnit = float.PositiveInfinity)
     {
-        shader.SetEmission(renderer.Emission);
+        var pixelScale = MeshBaker.ScaleFor(pixelsPerUnit);
         if (renderer.Parts is { } parts)
         {
-            for (var i = 0; i < parts.Count; i++)
+            var bake = baked.Get(parts, pixelScale);
+            var pass = transparentPass ? bake.SeeThrough : bake.Opaque;
+            if (pass.Length == 0)
             {
-                var part = parts[i];
-                if (part.Color.A < 0.999f != transparentPass)
-                {
-                    continue;
-                }
+                return;
+            }
 
-                var local = Matrix4x4.CreateScale(part.Scale) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Position);
-                DrawPrimitive(part.Primitive, local * world, part.Color, detail);
+            shader.SetEmission(renderer.Emission);
+            shader.SetColor(Raylib_cs.Color.White);
+
+            // raylib keeps matrices for column vectors: the transpose of System.Numerics' layout.
+            var transform = Matrix4x4.Transpose(world);
+            for (var i = 0; i < pass.Length; i++)
+            {
+                Raylib.DrawMesh(pass[i], shader.Material, transform);
+                DrawCalls++;
+                Vertices += pass[i].VertexCount;
             }
 
             return;
         }
 
-        if (renderer.Color.A < 0.999f == transparentPass)
+        if (MeshBaker.IsSeeThrough(renderer.Color) == transparentPass)
         {
-            DrawPrimitive(renderer.Primitive, world, renderer.Color, detail);
+            shader.SetEmission(renderer.Emission);
+            DrawPrimitive(renderer.Primitive, world, renderer.Color, MeshBaker.DetailFor(MeshPart.Of(renderer.Primitive, Vector3.Zero, Vector3.One, renderer.Color), pixelScale));
         }
     }
 
     public void DrawPrimitive(Primitive primitive, in Matrix4x4 world, Fernwild.Engine.Color color, MeshDetail detail = MeshDetail.High)
     {
         shader.SetColor(ColorConvert.ToRay(color));
-
-        // raylib keeps matrices for column vectors: the transpose of System.Numerics' layout.
-        Raylib.DrawMesh(meshes.Get(primitive, detail), shader.Material, Matrix4x4.Transpose(world));
+        var mesh = meshes.Get(primitive, detail);
+        DrawCalls++;
+        Vertices += mesh.VertexCount;
+        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(world));
     }
 
-    /// <summary>Whether a renderer has anything for the given pass, so a pass can skip it cheaply.</summary>
-    public static bool HasPass(MeshRenderer renderer, bool transparentPass)
+    /// <summary>Draws a batch of solid particles, which carry their colours in their vertices.</summary>
+    public void DrawParticles(ParticleBatch batch)
     {
-        if (renderer.Parts is not { } parts)
+        if (batch.Count == 0)
         {
-            return renderer.Color.A < 0.999f == transparentPass;
+            return;
         }
 
-        for (var i = 0; i < parts.Count; i++)
-        {
-            if (parts[i].Color.A < 0.999f == transparentPass)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        shader.SetEmission(0);
+        shader.SetColor(Raylib_cs.Color.White);
+        DrawCalls++;
+        Vertices += batch.Count * batch.VerticesPerParticle;
+        batch.Draw(shader.Material);
     }
 }

@@ -3,10 +3,11 @@ using Fernwild.Engine;
 
 namespace Fernwild.Desktop.Rendering;
 
-/// <summary>How finely round primitives are cut: close, large things get more segments.</summary>
+/// <summary>How finely round primitives are cut: 8, 12 or 16 segments around; large things on screen get more.</summary>
 public enum MeshDetail
 {
     Low,
+    Medium,
     High,
 }
 
@@ -20,8 +21,14 @@ public static class PrimitiveGeometry
     public static MeshData Build(Primitive primitive, MeshDetail detail = MeshDetail.High)
     {
         // Segments stay a multiple of four, so round shapes reach their full width on both axes.
-        var segments = detail == MeshDetail.High ? 16 : 8;
-        var rings = detail == MeshDetail.High ? 11 : 6;
+        // The finer spheres' nine rings step no farther than their segments and miss the equator,
+        // where a ring of level normals would give flattened spheres (puddles, patches) a lit rim.
+        var (segments, rings, sides) = detail switch
+        {
+            MeshDetail.High => (16, 9, 12),
+            MeshDetail.Medium => (12, 9, 10),
+            _ => (8, 6, 8),
+        };
         return primitive switch
         {
             Primitive.Cube => Cube(),
@@ -30,7 +37,7 @@ public static class PrimitiveGeometry
             Primitive.Cone => Lathe([new(0, -0.5f), new(0.5f, -0.5f), new(0, 0.5f)], segments, sharp: true),
             Primitive.Capsule => Capsule(segments, Math.Max(2, rings / 2)),
             Primitive.Plane => Plane(),
-            Primitive.Torus => Torus(segments + 4, detail == MeshDetail.High ? 12 : 8),
+            Primitive.Torus => Torus(segments + 4, sides),
             _ => throw new ArgumentOutOfRangeException(nameof(primitive), primitive, null),
         };
     }
@@ -103,16 +110,17 @@ public static class PrimitiveGeometry
 
     private static MeshData Torus(int segments, int sides)
     {
-        // A ring lying flat: outer diameter 1, tube radius 0.15.
+        // A ring lying flat: outer diameter 1, tube radius 0.15. Both seams close on their first
+        // vertices: nothing on these meshes needs texture coordinates that would tell them apart.
         const float tube = 0.15f;
         const float ring = 0.5f - tube;
         var mesh = new MeshData();
-        for (var i = 0; i <= segments; i++)
+        for (var i = 0; i < segments; i++)
         {
             var u = MathF.PI * 2 * i / segments;
             var centre = new Vector3(MathF.Cos(u) * ring, 0, MathF.Sin(u) * ring);
             var outward = new Vector3(MathF.Cos(u), 0, MathF.Sin(u));
-            for (var j = 0; j <= sides; j++)
+            for (var j = 0; j < sides; j++)
             {
                 var v = MathF.PI * 2 * j / sides;
                 var normal = (outward * MathF.Cos(v)) + (Vector3.UnitY * MathF.Sin(v));
@@ -122,11 +130,15 @@ public static class PrimitiveGeometry
 
         for (var i = 0; i < segments; i++)
         {
+            var next = (i + 1) % segments;
             for (var j = 0; j < sides; j++)
             {
-                var a = (ushort)((i * (sides + 1)) + j);
-                var b = (ushort)(a + sides + 1);
-                mesh.AddQuad(a, (ushort)(a + 1), (ushort)(b + 1), b);
+                var up = (j + 1) % sides;
+                mesh.AddQuad(
+                    (ushort)((i * sides) + j),
+                    (ushort)((i * sides) + up),
+                    (ushort)((next * sides) + up),
+                    (ushort)((next * sides) + j));
             }
         }
 
@@ -136,6 +148,9 @@ public static class PrimitiveGeometry
     /// <summary>
     /// Revolves a profile (x = radius, y = height, from bottom to top) around the up axis. Sharp
     /// profiles get flat normals per segment (cylinders and cones); smooth ones take the given normal.
+    /// Under software GL every vertex and triangle costs, so a point on the axis whose normal runs
+    /// along it is one vertex, rings close on their first vertex, and triangles that would collapse
+    /// onto the axis are left out.
     /// </summary>
     private static MeshData Lathe(Vector2[] profile, int segments, bool sharp, Func<Vector2, Vector3>? normalOf = null)
     {
@@ -162,11 +177,19 @@ public static class PrimitiveGeometry
         }
 
         var ringStarts = new ushort[rows.Count];
+        var poles = new bool[rows.Count];
         for (var r = 0; r < rows.Count; r++)
         {
             var (point, normal) = rows[r];
             ringStarts[r] = (ushort)mesh.VertexCount;
-            for (var s = 0; s <= segments; s++)
+            poles[r] = point.X == 0 && MathF.Abs(normal.X) < 1e-6f;
+            if (poles[r])
+            {
+                mesh.AddVertex(new Vector3(0, point.Y, 0), new Vector3(0, MathF.Sign(normal.Y), 0));
+                continue;
+            }
+
+            for (var s = 0; s < segments; s++)
             {
                 var angle = MathF.PI * 2 * s / segments;
                 var (sin, cos) = MathF.SinCos(angle);
@@ -181,14 +204,26 @@ public static class PrimitiveGeometry
         {
             for (var s = 0; s < segments; s++)
             {
-                var a = (ushort)(ringStarts[r] + s);
-                var b = (ushort)(ringStarts[r + 1] + s);
+                var a = At(r, s);
+                var a1 = At(r, s + 1);
+                var b = At(r + 1, s);
+                var b1 = At(r + 1, s + 1);
 
                 // Counter-clockwise seen from outside, for a profile running bottom to top.
-                mesh.AddQuad(a, b, (ushort)(b + 1), (ushort)(a + 1));
+                if (rows[r + 1].Point.X != 0)
+                {
+                    mesh.AddTriangle(a, b, b1);
+                }
+
+                if (rows[r].Point.X != 0)
+                {
+                    mesh.AddTriangle(a, b1, a1);
+                }
             }
         }
 
         return mesh;
+
+        ushort At(int row, int segment) => poles[row] ? ringStarts[row] : (ushort)(ringStarts[row] + (segment % segments));
     }
 }

@@ -6,17 +6,18 @@ namespace Fernwild.Desktop.Rendering;
 /// <summary>One uploaded GPU mesh per unit primitive and detail, built on first use and kept for the session.</summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
-    private readonly Mesh?[] _meshes = new Mesh?[Enum.GetValues<Primitive>().Length * 2];
+    private static readonly int Details = Enum.GetValues<MeshDetail>().Length;
+    private readonly Mesh?[] _meshes = new Mesh?[Enum.GetValues<Primitive>().Length * Details];
 
     public Mesh Get(Primitive primitive, MeshDetail detail)
     {
-        var index = ((int)primitive * 2) + (int)detail;
+        var index = ((int)primitive * Details) + (int)detail;
         if (_meshes[index] is { } mesh)
         {
             return mesh;
         }
 
-        var uploaded = Upload(PrimitiveGeometry.Build(primitive, detail));
+        var uploaded = MeshUpload.Upload(MeshBaker.Unit(primitive, detail));
         _meshes[index] = uploaded;
         return uploaded;
     }
@@ -31,29 +32,5 @@ public sealed class PrimitiveMeshes : IDisposable
                 _meshes[i] = null;
             }
         }
-    }
-
-    private static unsafe Mesh Upload(MeshData data)
-    {
-        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocIndices();
-        var positions = mesh.VerticesAs<System.Numerics.Vector3>();
-        var normals = mesh.NormalsAs<System.Numerics.Vector3>();
-        var indices = mesh.IndicesAs<ushort>();
-        for (var i = 0; i < data.VertexCount; i++)
-        {
-            positions[i] = data.Positions[i];
-            normals[i] = data.Normals[i];
-        }
-
-        for (var i = 0; i < data.Indices.Count; i++)
-        {
-            indices[i] = data.Indices[i];
-        }
-
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 }

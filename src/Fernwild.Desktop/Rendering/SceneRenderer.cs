@@ -9,29 +9,37 @@ namespace Fernwild.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world as the main camera sees it: a sky gradient, every visible mesh with the lit
-/// shader (opaque first, then see-through), world particles as soft billboards, and world texts
-/// turned to face the camera. Screen shake moves only what is drawn.
+/// shader (opaque first, then see-through; a model's parts baked into one mesh), world particles
+/// as soft billboards or batched solids, and world texts turned to face the camera. Screen shake
+/// moves only what is drawn.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     /// <summary>Where contact shadows lie: just above a ground at height 0 and the paths laid on it.</summary>
     public const float ShadowHeight = 0.06f;
 
+    /// <summary>Frames between sweeps for the bakes of part lists that are gone.</summary>
+    private const int SweepEvery = 600;
+
     private readonly PrimitiveMeshes _meshes = new();
+    private readonly BakedMeshCache<Mesh> _baked = new(MeshUpload.Upload, Raylib.UnloadMesh);
+    private readonly ParticleBatch?[] _particleBatches = new ParticleBatch?[Enum.GetValues<Primitive>().Length];
     private readonly LitShader _shader = new();
     private readonly MeshPainter _painter;
     private readonly FontSet _fonts;
     private readonly Texture2D _softDisc;
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text3D, GlyphRun> _runs = [];
-    /// <summary>Objects whose bounds cover at least this many pixels of radius get the finer meshes.</summary>
-    public const float HighDetailPixels = 40f;
 
-    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, MeshDetail Detail)> _visible = [];
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float PixelsPerUnit)> _visible = [];
+    private readonly List<(float Distance, Text3D Text)> _textOrder = [];
+    private readonly FrameTimeLog _frameLog = FrameTimeLog.FromEnvironment();
+    private int _framesToSweep = SweepEvery;
+    private (Raylib_cs.Color Top, Raylib_cs.Color Bottom, float Horizon)? _sky;
 
     public SceneRenderer(FontSet fonts)
     {
         _fonts = fonts;
-        _painter = new MeshPainter(_meshes, _shader);
+        _painter = new MeshPainter(_meshes, _baked, _shader);
         var disc = Raylib.GenImageGradientRadial(64, 64, 0.35f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         _softDisc = Raylib.LoadTextureFromImage(disc);
         Raylib.UnloadImage(disc);
@@ -47,32 +55,56 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after skipping those outside the view).</summary>
     public int DrawnMeshes { get; private set; }
 
-    /// <summary>A gradient from the zenith colour down to the pale horizon, where the fog ends.</summary>
+    /// <summary>Draw calls of the last frame's meshes and solid particles.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices of the last frame's meshes and solid particles.</summary>
+    public int DrawnVertices { get; private set; }
+
+    /// <summary>Part lists with a baked mesh on the GPU.</summary>
+    public int BakedModels => _baked.Count;
+
+    /// <summary>
+    /// A gradient from the zenith colour down to the pale horizon, where the fog ends. With a camera
+    /// (call it first in the frame) the screen is cleared to the horizon's colour, which costs next
+    /// to nothing, and the gradient above the horizon waits for the next <see cref="Draw"/>, which
+    /// lays it behind the opaque world: the depth test then skips every pixel the world covers.
+    /// </summary>
     public void DrawSky(EngineCamera? camera, int width, int height)
     {
         var background = camera?.Background ?? new Fernwild.Engine.Color(0.62f, 0.82f, 0.95f);
         var top = ToRay(Lighting.Zenith(background));
         var bottom = ToRay(Lighting.Horizon(background));
-        var horizon = height;
-        if (camera is not null)
+        if (camera is null)
         {
-            var flat = camera.Transform.Forward with { Y = 0 };
-            if (flat.LengthSquared() > 1e-6f)
-            {
-                var screen = camera.WorldToScreenPoint(camera.Transform.Position + (Vector3.Normalize(flat) * camera.FarClip));
-                horizon = float.IsFinite(screen.Y) && screen.Z > 0 ? Math.Clamp((int)(height - screen.Y), 1, height) : height;
-            }
+            _sky = null;
+            Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+            return;
         }
 
-        Raylib.DrawRectangleGradientV(0, 0, width, horizon, top, bottom);
-        if (horizon < height)
+        var horizon = height;
+        var flat = camera.Transform.Forward with { Y = 0 };
+        if (flat.LengthSquared() > 1e-6f)
         {
-            Raylib.DrawRectangle(0, horizon, width, height - horizon, bottom);
+            var screen = camera.WorldToScreenPoint(camera.Transform.Position + (Vector3.Normalize(flat) * camera.FarClip));
+            horizon = float.IsFinite(screen.Y) && screen.Z > 0 ? Math.Clamp((int)(height - screen.Y), 0, height) : height;
         }
+
+        Raylib.ClearBackground(bottom);
+        _sky = horizon > 0 ? (top, bottom, horizon / (float)height) : null;
     }
 
     public void Draw(SceneInventory inventory, EngineCamera camera)
     {
+        var started = _frameLog.Begin();
+        _painter.DrawCalls = 0;
+        _painter.Vertices = 0;
+        if (--_framesToSweep <= 0)
+        {
+            _framesToSweep = SweepEvery;
+            _baked.Sweep();
+        }
+
         var eye = camera.Transform.Position + camera.ShakeOffset;
         var forward = camera.Transform.Forward;
         var up = camera.Transform.Up;
@@ -86,11 +118,13 @@ public sealed class SceneRenderer : IDisposable
             var transform = renderer.Transform;
             var world = transform.LocalToWorld;
             var scale = transform.LossyScale;
-            var radius = renderer.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var radius = renderer.BoundsRadius * largest;
             if (frustum.Intersects(world.Translation, radius))
             {
-                var distance = MathF.Max(Vector3.Distance(world.Translation, eye), 0.01f);
-                _visible.Add((renderer, world, radius * focal / distance >= HighDetailPixels ? MeshDetail.High : MeshDetail.Low));
+                // Sized at the near edge of the bounds: a long thing close by needs its close end's detail.
+                var near = MathF.Max(Vector3.Distance(world.Translation, eye) - radius, camera.NearClip);
+                _visible.Add((renderer, world, largest * focal / near));
             }
         }
 
@@ -98,31 +132,30 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
         _shader.SetFrame(Lighting.From(inventory.Light, camera), eye);
-        foreach (var (renderer, world, detail) in _visible)
+        foreach (var (renderer, world, pixelsPerUnit) in _visible)
         {
-            if (MeshPainter.HasPass(renderer, transparentPass: false))
-            {
-                _painter.Draw(renderer, world, transparentPass: false, detail);
-            }
+            _painter.Draw(renderer, world, transparentPass: false, pixelsPerUnit);
         }
 
         Rlgl.DisableDepthMask();
+        DrawSkyBehindWorld();
         DrawContactShadows();
-        foreach (var (renderer, world, detail) in _visible)
+        foreach (var (renderer, world, pixelsPerUnit) in _visible)
         {
-            if (MeshPainter.HasPass(renderer, transparentPass: true))
-            {
-                _painter.Draw(renderer, world, transparentPass: true, detail);
-            }
+            _painter.Draw(renderer, world, transparentPass: true, pixelsPerUnit);
         }
 
         DrawParticles(inventory.Particles, view);
 
-        // Billboards wait in the batch; flush them while depth writes are still off.
+        // Billboards wait in the batch; flush them while depth writes are still off. Texts too
+        // leave depth alone: they are tested against the world but never hide one another's outlines.
         Rlgl.DrawRenderBatchActive();
+        DrawTexts(inventory.Texts, eye, forward, up);
         Rlgl.EnableDepthMask();
-        DrawTexts(inventory.Texts, forward, up);
         Raylib.EndMode3D();
+        DrawCalls = _painter.DrawCalls;
+        DrawnVertices = _painter.Vertices;
+        _frameLog.End(started, DrawnMeshes, DrawCalls, DrawnVertices);
     }
 
     /// <summary>Draws meshes with an explicit camera and light, for icons rendered off screen.</summary>
@@ -148,8 +181,46 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(_softDisc);
+        foreach (var batch in _particleBatches)
+        {
+            batch?.Dispose();
+        }
+
+        _baked.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
+    }
+
+    /// <summary>The pending gradient as a quad at the far end of the depth range, where only uncovered pixels pass.</summary>
+    private void DrawSkyBehindWorld()
+    {
+        if (_sky is not { } sky)
+        {
+            return;
+        }
+
+        _sky = null;
+        const float depth = 1 - 1e-6f;
+        Rlgl.DrawRenderBatchActive();
+        var modelview = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin((int)DrawMode.Quads);
+        var horizon = 1 - (2 * sky.Horizon);
+        Rlgl.Color4ub(sky.Top.R, sky.Top.G, sky.Top.B, 255);
+        Rlgl.Vertex3f(-1, 1, depth);
+        Rlgl.Color4ub(sky.Bottom.R, sky.Bottom.G, sky.Bottom.B, 255);
+        Rlgl.Vertex3f(-1, horizon, depth);
+        Rlgl.Vertex3f(1, horizon, depth);
+        Rlgl.Color4ub(sky.Top.R, sky.Top.G, sky.Top.B, 255);
+        Rlgl.Vertex3f(1, 1, depth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
     }
 
     /// <summary>
@@ -203,6 +274,11 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(List<ParticleSystem> systems, Camera3D view)
     {
+        foreach (var batch in _particleBatches)
+        {
+            batch?.Clear();
+        }
+
         foreach (var system in systems)
         {
             var simulation = system.Simulation;
@@ -219,23 +295,44 @@ public sealed class SceneRenderer : IDisposable
                 else
                 {
                     var spin = Matrix4x4.CreateFromYawPitchRoll(p.Spin * p.Age * MathF.PI / 180f, p.Spin * 0.5f * p.Age * MathF.PI / 180f, 0);
-                    _painter.DrawPrimitive(system.Shape, Matrix4x4.CreateScale(size) * spin * Matrix4x4.CreateTranslation(p.Position), color, MeshDetail.Low);
+                    var batch = _particleBatches[(int)system.Shape] ??= new ParticleBatch(system.Shape);
+                    var world = Matrix4x4.CreateScale(size) * spin * Matrix4x4.CreateTranslation(p.Position);
+                    if (!batch.Add(world, color))
+                    {
+                        _painter.DrawParticles(batch);
+                        batch.Clear();
+                        batch.Add(world, color);
+                    }
                 }
+            }
+        }
+
+        foreach (var batch in _particleBatches)
+        {
+            if (batch is not null)
+            {
+                _painter.DrawParticles(batch);
             }
         }
     }
 
-    private void DrawTexts(List<Text3D> texts, Vector3 forward, Vector3 up)
+    private void DrawTexts(List<Text3D> texts, Vector3 eye, Vector3 forward, Vector3 up)
     {
         if (texts.Count == 0)
         {
             return;
         }
 
-        var right = Vector3.Normalize(Vector3.Cross(forward, up));
-        var trueUp = Vector3.Cross(right, forward);
-        Rlgl.DisableBackfaceCulling();
+        // Without depth writes, the farthest text goes first so a nearer one covers it.
+        _textOrder.Clear();
         foreach (var text in texts)
+        {
+            _textOrder.Add((Vector3.Dot(text.Transform.Position - eye, forward), text));
+        }
+
+        _textOrder.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (_, text) in _textOrder)
         {
             var run = _runs.GetValue(text, static _ => new GlyphRun());
             run.Set(text.Text ?? string.Empty);
@@ -247,14 +344,8 @@ public sealed class SceneRenderer : IDisposable
             var font = _fonts.Pick(text.Bold ? FontWeight.Bold : FontWeight.Medium, 80);
             float pixels = font.BaseSize;
             var width = GlyphRun.Measure(font, run.Codepoints, pixels);
-            var unit = text.Size / pixels;
-            var scale = text.Transform.LossyScale.Y;
-            var origin = text.Transform.Position;
-            var basis = new Matrix4x4(
-                right.X * unit * scale, right.Y * unit * scale, right.Z * unit * scale, 0,
-                -trueUp.X * unit * scale, -trueUp.Y * unit * scale, -trueUp.Z * unit * scale, 0,
-                -forward.X, -forward.Y, -forward.Z, 0,
-                origin.X, origin.Y, origin.Z, 1);
+            var unit = text.Size / pixels * text.Transform.LossyScale.Y;
+            var basis = TextBillboard.Basis(text.Transform.Position, forward, up, unit);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(basis));
             var at = new Vector2(-width / 2, -pixels / 2);

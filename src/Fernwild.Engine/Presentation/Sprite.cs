@@ -18,7 +18,8 @@ public sealed class Sprite
     public Model? Source { get; }
 
     /// <summary>Euler angles (degrees) of the model in the icon's view.</summary>
-    public System.Numerics.Vector3 ViewAngles { get; init; } = new(-20, 150, 0);
+    /// <remarks>The icon camera looks along +z, so a yaw of 90°–270° (as the default 150°) turns the front (+z) toward it; then a positive pitch looks from above.</remarks>
+    public System.Numerics.Vector3 ViewAngles { get; init; } = new(20, 150, 0);
 
     /// <summary>How far the icon's camera stands from the model, in model sizes.</summary>
     public float ViewDistance { get; init; } = 2.6f;

@@ -14,10 +14,11 @@ public static class SignModels
     public static readonly Color TextColour = ArtKit.Rgb(92, 58, 36);
 
     /// <summary>
-    /// Texts stand well out in front of the board, along the game camera's line of sight (45° down,
-    /// seen in the board's tipped frame): the same spot on screen, but never sunk into the board.
+    /// Texts stand a little out in front of the board, along the game camera's line of sight (45°
+    /// down, seen in the board's tipped frame): the same spot on screen, but the text faces the
+    /// camera while the board is tipped less, so at the board it would sink in at one edge.
     /// </summary>
-    public static readonly Vector3 TowardCamera = new Vector3(0, 0.342f, 0.94f) * 1.2f;
+    public static readonly Vector3 TowardCamera = new Vector3(0, 0.342f, 0.94f) * 0.2f;
 
     public static LockedSign Build(SceneObject sign)
     {

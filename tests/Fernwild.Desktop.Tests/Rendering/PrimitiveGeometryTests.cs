@@ -75,6 +75,46 @@ public sealed class PrimitiveGeometryTests
         Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 0.001f));
     }
 
+    [Theory]
+    [InlineData(Primitive.Sphere)]
+    [InlineData(Primitive.Cylinder)]
+    [InlineData(Primitive.Cone)]
+    [InlineData(Primitive.Capsule)]
+    [InlineData(Primitive.Torus)]
+    public void RoundPrimitives_HaveNoCollapsedTrianglesOrDoubledVertices(Primitive primitive)
+    {
+        // Software GL pays for every vertex and triangle, seen or not: poles are single vertices
+        // and seams close on their first vertex.
+        foreach (var detail in Enum.GetValues<MeshDetail>())
+        {
+            var mesh = PrimitiveGeometry.Build(primitive, detail);
+            for (var t = 0; t < mesh.TriangleCount; t++)
+            {
+                var (a, b, c) = (mesh.Indices[t * 3], mesh.Indices[(t * 3) + 1], mesh.Indices[(t * 3) + 2]);
+                var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+                Assert.True(face.Length() > 1e-6f, $"{primitive} {detail}: triangle {t} has no area");
+            }
+
+            var corners = mesh.Positions.Zip(mesh.Normals, (p, n) => (Round(p), Round(n))).ToList();
+            Assert.Equal(corners.Count, corners.Distinct().Count());
+        }
+    }
+
+    [Theory]
+    [InlineData(MeshDetail.Low, 8)]
+    [InlineData(MeshDetail.Medium, 12)]
+    [InlineData(MeshDetail.High, 16)]
+    public void EachDetail_CutsRoundShapesIntoItsSegments(MeshDetail detail, int segments)
+    {
+        var cylinder = PrimitiveGeometry.Build(Primitive.Cylinder, detail);
+
+        // Two caps of a centre and a ring each, and a side band of two rings.
+        Assert.Equal(2 + (4 * segments), cylinder.VertexCount);
+        Assert.Equal(4 * segments, cylinder.TriangleCount);
+    }
+
+    private static (float, float, float) Round(Vector3 v) => (MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+
     [Fact]
     public void Primitives_StayLowPoly()
     {
