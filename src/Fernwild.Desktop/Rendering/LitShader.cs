@@ -61,8 +61,8 @@ public sealed class LitShader : IDisposable
             float h2 = h * h;
             float h4 = h2 * h2;
             float h8 = h4 * h4;
-            float spec = h8 * h8 * h8 * 0.12;
-            vec3 lit = albedo.rgb * (ambient + lightColor * wrap) + lightColor * spec;
+            float shine = h8 * h8 * h8 * 0.12;
+            vec3 lit = albedo.rgb * (ambient + lightColor * wrap) + lightColor * shine;
             lit = mix(lit, albedo.rgb, clamp(emission, 0.0, 1.0));
             float fog = clamp((eyeSquared * inverseDistance - fogRange.x) * fogRange.y, 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog * fog), albedo.a);
