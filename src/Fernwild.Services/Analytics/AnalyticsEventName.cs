@@ -1,7 +1,7 @@
 namespace Fernwild.Services.Analytics;
 
 /// <summary>
-/// The rule a design event name must follow: 1 to 5 parts separated by ':', each part 1 to 64
+/// The rule a design event name must follow: 1 to 5 segments separated by ':', each segment 1 to 64
 /// characters, each character an ASCII letter or digit or one of <c>_ - . ( ) ! ?</c> or a space.
 /// </summary>
 public static class AnalyticsEventName
@@ -30,19 +30,19 @@ public static class AnalyticsEventName
             var part = parts[i];
             if (part.Length == 0)
             {
-                return $"part {i + 1} is empty";
+                return $"segment {i + 1} is empty";
             }
 
             if (part.Length > MaxPartLength)
             {
-                return $"part {i + 1} has {part.Length} characters, at most {MaxPartLength} are allowed";
+                return $"segment {i + 1} has {part.Length} characters, at most {MaxPartLength} are allowed";
             }
 
             foreach (var c in part)
             {
                 if (!IsAllowed(c))
                 {
-                    return $"part {i + 1} holds the character U+{(int)c:X4}, which is not allowed";
+                    return $"segment {i + 1} holds the character U+{(int)c:X4}, which is not allowed";
                 }
             }
         }
