@@ -31,8 +31,13 @@ public class LockedSign : SceneComponent, IColliderClickHandler
 
         if (Wallet.GetCurrency(Currency.GOLD) >= data.UnlockCost)
         {
-            Wallet.RemoveCurrency(Currency.GOLD, data.UnlockCost);
-            Habitat.Unlock();
+            // The price and the unlock are saved together: a session that ends between them would lose the gold.
+            using (StoredSettings.Group())
+            {
+                Wallet.RemoveCurrency(Currency.GOLD, data.UnlockCost);
+                Habitat.Unlock();
+            }
+
             StartRoutine(AnimateUnlock());
         }
     }

@@ -106,9 +106,14 @@ public abstract class UpgradeItem : SceneComponent
 
         if (HasUpgradeMoney)
         {
-            WasLastUpgradeByRV = false;
-            Wallet.RemoveCurrency(Currency.GOLD, Cost);
-            DoUpgrade();
+            // The price and the step are saved together: a session that ends between them would lose the gold.
+            using (StoredSettings.Group())
+            {
+                WasLastUpgradeByRV = false;
+                Wallet.RemoveCurrency(Currency.GOLD, Cost);
+                DoUpgrade();
+            }
+
             UpdateUI();
         }
     }
@@ -213,8 +218,12 @@ public abstract class UpgradeItem : SceneComponent
             return;
         }
 
-        WasLastUpgradeByRV = true;
-        DoUpgrade();
+        using (StoredSettings.Group())
+        {
+            WasLastUpgradeByRV = true;
+            DoUpgrade();
+        }
+
         UpdateUI();
     }
 
