@@ -251,7 +251,7 @@ public class HabitatData : DataAsset
     /// </summary>
     private sealed class Track(UpgradeData[] table, Func<string> key)
     {
-        private int m_WarnedLevel = -1;
+        private int? m_WarnedLevel;
 
         public int Level
         {

@@ -96,6 +96,34 @@ public sealed class GameControllerTests : GameTestBase
     }
 
     [Fact]
+    public void FirstStart_SavesTheGrantAndItsFlagTogether()
+    {
+        var saves = Settings.SaveCount;
+
+        StartSession(new GameConfig("GameConfig", initialGold: 100));
+
+        // One save: a start that ends at any moment has either both or neither, so the grant is never made twice.
+        Assert.Equal(saves + 1, Settings.SaveCount);
+        var next = Settings.Reopen();
+        Assert.Equal(100f, next.GetFloat("Wallet.GOLD", 0f));
+        Assert.Equal(1, next.GetInt("FIRST_PLAY_KEY", 0));
+    }
+
+    [Fact]
+    public void PlayingTime_AtTheLargestInt_StaysThere()
+    {
+        StoredSettings.SetInt("TIME_PLAYING_KEY", int.MaxValue - 1);
+        var scene = StartSession(new GameConfig("GameConfig"));
+
+        for (var i = 0; i < 4; i++)
+        {
+            scene.Tick(1.5f);
+        }
+
+        Assert.Equal(int.MaxValue, GameController.TimePlaying);
+    }
+
+    [Fact]
     public void FrameOfExactlyOneSecond_CountsNothing_UntilTheNextFrame()
     {
         var scene = StartSession(new GameConfig("GameConfig"));

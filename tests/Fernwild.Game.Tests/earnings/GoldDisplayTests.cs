@@ -87,6 +87,26 @@ public sealed class GoldDisplayTests : IDisposable
     }
 
     [Fact]
+    public void IncomesPastTheLargestInt_KeepTheRateAndTheTapsAtTheLargestInt()
+    {
+        var tap = new TapFixture(_h, (0, 2_000_000_000), (1000, 2_000_000_000));
+        var label = RateDisplay();
+        _h.Load();
+        _h.Tick();
+        Assert.Equal($"{int.MaxValue}/s", label.Value);
+
+        for (var i = 0; i < 12; i++)
+        {
+            tap.Release(new Vector2(540, 960));
+        }
+
+        Assert.Equal($"{int.MaxValue}/s", label.Value);
+        Assert.Equal(int.MaxValue, tap.Generation.CoinsGeneratedPerSecond);
+        // Each tap pays a tenth of the capped sum, about 214.7 million.
+        Assert.InRange(Wallet.GetCurrency(Currency.GOLD), 12 * 2.14e8f, 12 * 2.15e8f);
+    }
+
+    [Fact]
     public void WithNoIncomeAndNoTaps_TheRateReadsZero()
     {
         _ = new TapFixture(_h, (0, 0), (100, 0));

@@ -79,6 +79,20 @@ public sealed class OfflineEarningsTests : IDisposable
     }
 
     [Fact]
+    public void IncomesPastTheLargestInt_EarnTheLargestInt_NotANegativeAmount()
+    {
+        Build(10, 120, 0.5f, (0, 2_000_000_000), (1000, 2_000_000_000));
+        OfflineEarningsGeneration.LastOnlineTime = _h.Clock.UtcNow;
+        _h.Clock.Advance(TimeSpan.FromHours(3));
+
+        _h.Load();
+
+        Assert.Contains($"Generated {int.MaxValue} coins for 7200", _h.LogSink.Lines);
+        _popup.Close();
+        Assert.Equal(int.MaxValue, Gold);
+    }
+
+    [Fact]
     public void OnTheFirstRun_NothingIsStored_SoNothingIsEarned()
     {
         Build(5, 120, 0.5f);
@@ -175,10 +189,10 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Equal("Generates 36000 coins while was offline", _label.Value);
     }
 
-    /// <summary>Habitats whose current incomes sum to 40: 25 unlocked and 15 still locked.</summary>
-    private void Build(int minimum, int maximum, float factor)
+    /// <summary>By default, habitats whose current incomes sum to 40: 25 unlocked and 15 still locked.</summary>
+    private void Build(int minimum, int maximum, float factor, params (int UnlockCost, int RawIncome)[] row)
     {
-        _zoo = new TestZoo(_h, (0, 25), (1000, 15));
+        _zoo = new TestZoo(_h, row.Length > 0 ? row : [(0, 25), (1000, 15)]);
         var popupObject = _h.Create("Offline Earnings Popup");
         _label = popupObject.AddComponent<Text>();
         _animator = popupObject.AddComponent<Animator>();

@@ -71,6 +71,25 @@ public sealed class HabitatUnlockingTests : IDisposable
     }
 
     [Fact]
+    public void An_unlock_saves_its_price_and_its_flag_in_one_save()
+    {
+        var data = _f.Data("Pond", unlockCost: 250);
+        var slot = _f.AddSlot(data);
+        Wallet.AddCurrency(Currency.GOLD, 400);
+        _f.H.Load();
+        _f.H.Tick();
+        var saves = _f.H.Store.SaveCount;
+
+        slot.Sign.TryToUnlock();
+
+        // One save: a session that ends at any moment keeps both the price and the unlock, or neither.
+        Assert.Equal(saves + 1, _f.H.Store.SaveCount);
+        var next = _f.H.Store.Reopen();
+        Assert.Equal(150f, next.GetFloat("Wallet.GOLD", -1f));
+        Assert.Equal(1, next.GetInt("Pond_IS_UNLOCKED", 0));
+    }
+
+    [Fact]
     public void A_second_press_during_the_unlock_animation_takes_nothing_and_the_sign_goes_after_two_seconds()
     {
         var data = _f.Data("Pond", unlockCost: 250);

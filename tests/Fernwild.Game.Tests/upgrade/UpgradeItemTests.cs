@@ -85,6 +85,70 @@ public sealed class UpgradeItemTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(Track.Animal, "H0_ANIMAL_LEVEL")]
+    [InlineData(Track.Habitat, "H0_HABITAT_LEVEL")]
+    [InlineData(Track.Income, "H0_INCOME_LEVEL")]
+    public void A_gold_upgrade_saves_its_price_its_level_and_its_flag_in_one_save(Track track, string levelKey)
+    {
+        var rig = Rig();
+        rig.Load();
+        SetGold(150);
+        var saves = Settings.SaveCount;
+
+        rig.Item(track).Upgrade();
+
+        // One save: a session that ends at any moment keeps both the price and the step, or neither.
+        Assert.Equal(saves + 1, Settings.SaveCount);
+        var next = Settings.Reopen();
+        Assert.Equal(50f, next.GetFloat("Wallet.GOLD", -1f));
+        Assert.Equal(1, next.GetInt(levelKey, 0));
+        Assert.Equal(0, next.GetInt(FlagKey(track), -1));
+    }
+
+    [Fact]
+    public void A_rewarded_upgrade_saves_its_level_and_its_flag_in_one_save()
+    {
+        var data = NewData("H0");
+        data.IncomeLevel = 3;
+        var rig = Rig(data);
+        rig.Load();
+        rig.Item(Track.Income).Upgrade();
+        var saves = Settings.SaveCount;
+
+        rig.WatchVideo();
+
+        Assert.Equal(saves + 1, Settings.SaveCount);
+        var next = Settings.Reopen();
+        Assert.Equal(4, next.GetInt("H0_INCOME_LEVEL", 0));
+        Assert.Equal(1, next.GetInt(FlagKey(Track.Income), -1));
+    }
+
+    [Fact]
+    public void A_merge_paid_for_and_cut_short_by_the_end_of_the_session_is_finished_at_the_next_start()
+    {
+        var data = NewData("H0");
+        data.AnimalLevel = 5;
+        var rig = Rig(data);
+        rig.Load();
+        SetGold(1_000);
+        rig.Bar.Animal.Upgrade();
+        H.Run(0.5f);
+        Assert.True(rig.Habitats[0].IsMerging);
+
+        rig.Dispose();
+        _rig = null;
+        Restart();
+        Assert.Equal(900f, Gold);
+        var next = Rig(NewData("H0"));
+        next.Load();
+
+        Assert.Equal(6, next.Data[0].AnimalLevel);
+        Assert.False(next.Data[0].IsMergePending);
+        Assert.Equal("LEVEL 6", next.Bar.Animal.m_Level.Value);
+        Assert.Contains("Animals merged. Level 6", LogSink.Lines);
+    }
+
+    [Theory]
     [InlineData(Track.Animal, 0)]
     [InlineData(Track.Habitat, -1)]
     [InlineData(Track.Income, 0)]
