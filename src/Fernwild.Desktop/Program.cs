@@ -3,12 +3,12 @@ using com.orvik.fernwild.core;
 using Fernwild.Desktop.Demo;
 using Fernwild.Desktop.Hosting;
 
-return HostCommandLine.Build(context => context.SceneName switch
+return HostCommandLine.Run(args, context => context.SceneName switch
 {
     HostOptions.DemoScene => DemoScene.Build(context),
     HostOptions.ArtScene => ArtPreview(),
     _ => GameSession.Build(context),
-}).Parse(args).Invoke();
+});
 
 // One habitat to look at while working on the art: keys 1-4 show it locked, fresh, mid-way and
 // complete; the arrow keys go to the next species.

@@ -44,7 +44,7 @@ public sealed class TextPainter(FontSet fonts)
             for (var attempt = 0; attempt < 8; attempt++)
             {
                 BreakLines(font, codepoints, size, rect.Width);
-                if (!shrink || _lines.Count * size * LineHeight <= rect.Height || size < 6)
+                if (!shrink || size < 6 || (_lines.Count * size * LineHeight <= rect.Height && WidestLine(font, codepoints, size) <= rect.Width))
                 {
                     break;
                 }
@@ -88,6 +88,18 @@ public sealed class TextPainter(FontSet fonts)
             GlyphRun.Draw(font, line, position, size, color);
             y += size * LineHeight;
         }
+    }
+
+    // A word longer than the line (a file path) cannot be broken, so only a smaller size makes it fit.
+    private float WidestLine(Font font, ReadOnlySpan<int> codepoints, float size)
+    {
+        var widest = 0f;
+        foreach (var (start, count) in _lines)
+        {
+            widest = MathF.Max(widest, GlyphRun.Measure(font, codepoints.Slice(start, count), size));
+        }
+
+        return widest;
     }
 
     private void BreakLines(Font font, ReadOnlySpan<int> codepoints, float size, float maxWidth)

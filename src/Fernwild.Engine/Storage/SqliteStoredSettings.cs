@@ -680,11 +680,32 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
         var neither = _backup.Exists
             ? $"Neither your save file {FilePath} ({damage ?? "it was missing"}) nor its backup {BackupPath}{BackupProblem()} could be read"
             : $"{what} and there was no backup";
-        ReportDamage("New game started", $"{neither}, so a new game was started. {moved}");
+        ReportDamage("New game started", $"{neither}, so a new game was started. {moved}{MoveDamagedBackupAside(stamp)}");
         _values.ReplaceWith(new Dictionary<string, StoredValue>(StringComparer.Ordinal));
         if (!TryOpenAsTheFile(null, out var problem))
         {
             WaitForDisk(null, CannotOpen(problem ?? "a new file could not be made"));
+        }
+    }
+
+    /// <summary>Keeps a backup that could not be read beside the others, so the next backup does not replace it.</summary>
+    private string MoveDamagedBackupAside(string stamp)
+    {
+        if (Look(BackupPath) is not (Found.File or Found.Empty))
+        {
+            return string.Empty;
+        }
+
+        var aside = UnusedPath(BackupPath + DamagedInfix + stamp);
+        try
+        {
+            _files.BeforeWrite(BackupPath);
+            File.Move(BackupPath, aside);
+            return $" The damaged backup was moved to {aside}.";
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            return string.Empty;
         }
     }
 

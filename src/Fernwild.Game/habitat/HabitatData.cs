@@ -14,12 +14,12 @@ public class HabitatData : DataAsset
 
     private const int MaxAnimalNameLength = 40;
 
-    private const string IS_UNLOCKED_SUFFIX = "_IS_UNLOCKED";
-    private const string HAS_REACHED_MONEY_SUFFIX = "_HAS_REACHED_MONEY_KEY";
-    private const string ANIMAL_LEVEL_SUFFIX = "_ANIMAL_LEVEL";
-    private const string HABITAT_LEVEL_SUFFIX = "_HABITAT_LEVEL";
-    private const string INCOME_LEVEL_SUFFIX = "_INCOME_LEVEL";
-    private const string MERGE_PENDING_SUFFIX = "_MERGE_PENDING";
+    internal const string IS_UNLOCKED_SUFFIX = "_IS_UNLOCKED";
+    internal const string HAS_REACHED_MONEY_SUFFIX = "_HAS_REACHED_MONEY_KEY";
+    internal const string ANIMAL_LEVEL_SUFFIX = "_ANIMAL_LEVEL";
+    internal const string HABITAT_LEVEL_SUFFIX = "_HABITAT_LEVEL";
+    internal const string INCOME_LEVEL_SUFFIX = "_INCOME_LEVEL";
+    internal const string MERGE_PENDING_SUFFIX = "_MERGE_PENDING";
 
     [Required]
     [NotEmpty]
