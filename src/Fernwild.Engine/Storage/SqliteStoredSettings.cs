@@ -184,7 +184,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
             if (!_saveFailing)
             {
                 _saveFailing = true;
-                Tell("Progress is not being saved", $"Saving {count} changed values to {FilePath} failed ({e.Message}); they are kept in memory and the next Save tries again. Your progress up to the last save is safe on disk.");
+                Tell("Progress is not being saved", $"Saving {count} changed values to {FilePath} failed ({Reason(e)}); they are kept in memory and the next Save tries again. Your progress up to the last save is safe on disk.");
             }
 
             return;
@@ -217,6 +217,9 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
         CloseConnection();
     }
 
+    // Put inside a sentence, so without the message's own full stop.
+    private static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
+
     private static bool IsFileProblem(Exception e) =>
         e is SqliteException or IOException or UnauthorizedAccessException or NotSupportedException;
 
@@ -245,7 +248,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
         }
         catch (Exception e) when (IsFileProblem(e))
         {
-            WaitForDisk(null, CannotOpen(e.Message));
+            WaitForDisk(null, CannotOpen(Reason(e)));
             return;
         }
 
@@ -282,16 +285,16 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
             {
                 // Only the empty file this open may have made is there.
                 TryDelete(FilePath);
-                WaitForDisk(null, CannotOpen(e.Message));
+                WaitForDisk(null, CannotOpen(Reason(e)));
             }
             else if (found == Found.File && TryReadWithoutWriting(out var readOnly, out var generation))
             {
                 _values.ReplaceWith(readOnly);
-                WaitForDisk(generation, CannotWrite(e.Message));
+                WaitForDisk(generation, CannotWrite(Reason(e)));
             }
             else
             {
-                PlayFromBackup(e.Message);
+                PlayFromBackup(Reason(e));
             }
         }
     }
@@ -392,7 +395,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
         catch (Exception e) when (IsFileProblem(e))
         {
             connection.Dispose();
-            problem = e.Message;
+            problem = Reason(e);
             return false;
         }
 
@@ -656,7 +659,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
         catch (Exception e) when (IsFileProblem(e))
         {
             DamageReport = $"The stored settings file {FilePath} is damaged ({damage}) and could not be moved aside ({e.Message}).";
-            PlayFromBackup($"it is damaged ({damage}) and could not be moved aside: {e.Message}");
+            PlayFromBackup($"it is damaged ({damage}) and could not be moved aside: {Reason(e)}");
             return;
         }
 
@@ -749,7 +752,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
             }
             else
             {
-                refused = e.Message;
+                refused = Reason(e);
             }
 
             return false;
