@@ -5,9 +5,8 @@ namespace Fernwild.Engine;
 /// tell saved values from values only written: <see cref="Reopen"/> returns a store with only
 /// what was saved, as a restart of the process would.
 /// </summary>
-public class MemoryStoredSettings : IStoredSettingsStore
+public class MemoryStoredSettings : StoredSettingsStore
 {
-    private readonly StoredValues _values;
     private readonly Dictionary<string, StoredValue> _saved;
 
     public MemoryStoredSettings()
@@ -16,38 +15,19 @@ public class MemoryStoredSettings : IStoredSettingsStore
     }
 
     private MemoryStoredSettings(Dictionary<string, StoredValue> saved)
-    {
-        _saved = saved;
-        _values = new StoredValues(new Dictionary<string, StoredValue>(saved, StringComparer.Ordinal));
-    }
+        : base(new StoredValues(new Dictionary<string, StoredValue>(saved, StringComparer.Ordinal))) => _saved = saved;
 
     public int SaveCount { get; private set; }
 
-    public bool HasUnsavedChanges => _values.HasUnsavedChanges;
-
-    public int GetInt(string key, int defaultValue) => _values.GetInt(key, defaultValue);
-
-    public void SetInt(string key, int value) => _values.Set(key, StoredValue.OfInt(value));
-
-    public float GetFloat(string key, float defaultValue) => _values.GetFloat(key, defaultValue);
-
-    public void SetFloat(string key, float value) => _values.Set(key, StoredValue.OfFloat(value));
-
-    public string GetString(string key) => _values.GetString(key);
-
-    public void SetString(string key, string value) => _values.Set(key, StoredValue.OfText(value ?? string.Empty));
-
-    public bool HasKey(string key) => _values.HasKey(key);
-
-    public virtual void Save()
+    public override void Save()
     {
         // Only what changed is copied, so frequent saves cost no allocation.
-        foreach (var key in _values.Unsaved)
+        foreach (var key in Values.Unsaved)
         {
-            _saved[key] = _values[key];
+            _saved[key] = Values[key];
         }
 
-        _values.MarkSaved();
+        Values.MarkSaved();
         SaveCount++;
     }
 

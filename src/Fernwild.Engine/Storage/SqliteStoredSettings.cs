@@ -20,7 +20,7 @@ namespace Fernwild.Engine;
 /// logged once and told in <see cref="Notices"/>. Nothing here throws.
 /// </para>
 /// </summary>
-public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
+public sealed class SqliteStoredSettings : StoredSettingsStore, IDisposable
 {
     public const string FileName = "settings.db";
 
@@ -57,7 +57,6 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
     private const string GenerationName = "generation";
     private const string BackupMadeAtName = "backup_made_at";
 
-    private readonly StoredValues _values = new();
     private readonly List<StoredSettingsNotice> _notices = [];
     private readonly IClock _clock;
     private readonly SettingsFileAccess _files;
@@ -87,6 +86,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
     }
 
     internal SqliteStoredSettings(string folder, IClock? clock, SettingsFileAccess files)
+        : base(new StoredValues())
     {
         ArgumentNullException.ThrowIfNull(folder);
         _clock = clock ?? Clock.Current;
@@ -127,35 +127,19 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
     /// <summary>False while the file is not open for writing: values then live in memory only.</summary>
     public bool IsOnDisk => _connection is not null;
 
-    public bool HasUnsavedChanges => _values.HasUnsavedChanges;
-
     /// <summary>How many background checkpoints saves have asked for; for tests of the pacing.</summary>
     internal int CheckpointRequests { get; private set; }
 
-    public int GetInt(string key, int defaultValue) => _values.GetInt(key, defaultValue);
-
-    public void SetInt(string key, int value) => _values.Set(key, StoredValue.OfInt(value));
-
-    public float GetFloat(string key, float defaultValue) => _values.GetFloat(key, defaultValue);
-
-    public void SetFloat(string key, float value) => _values.Set(key, StoredValue.OfFloat(value));
-
-    public string GetString(string key) => _values.GetString(key);
-
-    public void SetString(string key, string value) => _values.Set(key, StoredValue.OfText(value ?? string.Empty));
-
-    public bool HasKey(string key) => _values.HasKey(key);
-
-    public void Save()
+    public override void Save()
     {
-        if (!_values.HasUnsavedChanges)
+        if (!Values.HasUnsavedChanges)
         {
             return;
         }
 
         if (_disposed)
         {
-            Log.Error($"Stored settings: Save after the store for {FilePath} was closed; {_values.UnsavedCount} changed values were not saved.");
+            Log.Error($"Stored settings: Save after the store for {FilePath} was closed; {Values.UnsavedCount} changed values were not saved.");
             return;
         }
 
@@ -164,19 +148,19 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
             return;
         }
 
-        var count = _values.UnsavedCount;
+        var count = Values.UnsavedCount;
         try
         {
             _files.BeforeWrite(FilePath);
             _begin!.ExecuteNonQuery();
-            foreach (var key in _values.Unsaved)
+            foreach (var key in Values.Unsaved)
             {
-                Bind(key, _values[key]);
+                Bind(key, Values[key]);
                 _upsert!.ExecuteNonQuery();
             }
 
             _commit!.ExecuteNonQuery();
-            _values.MarkSaved();
+            Values.MarkSaved();
         }
         catch (Exception e) when (IsFileProblem(e))
         {
@@ -265,7 +249,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
             connection = _files.Open(FilePath, SettingsOpenMode.ReadWrite);
             var loaded = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
             var generation = Check(connection, tableMustExist: _backup.Exists, loaded);
-            _values.ReplaceWith(loaded);
+            Values.ReplaceWith(loaded);
             var started = TryStartWriting(connection, generation, out var problem);
             connection = null;
             if (!started)
@@ -289,7 +273,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
             }
             else if (found == Found.File && TryReadWithoutWriting(out var readOnly, out var generation))
             {
-                _values.ReplaceWith(readOnly);
+                Values.ReplaceWith(readOnly);
                 WaitForDisk(generation, CannotWrite(Reason(e)));
             }
             else
@@ -466,12 +450,12 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
         _writing = Writing.Never;
         if (_backup.Values is { } values)
         {
-            _values.ReplaceWith(new Dictionary<string, StoredValue>(values, StringComparer.Ordinal));
+            Values.ReplaceWith(new Dictionary<string, StoredValue>(values, StringComparer.Ordinal));
             Tell("Playing from the backup", $"Your save file {FilePath} could not be read ({reason}). You are playing from the backup made at {Shown(_backup.MadeAt)}; nothing is saved this session, so the save file is left as it is on disk.");
         }
         else
         {
-            _values.ReplaceWith(new Dictionary<string, StoredValue>(StringComparer.Ordinal));
+            Values.ReplaceWith(new Dictionary<string, StoredValue>(StringComparer.Ordinal));
             Tell("Progress is not being saved", $"Your save file {FilePath} could not be read ({reason}) and there is no usable backup{BackupProblem()}. This session plays a new game that is not saved, so the save file is left as it is on disk.");
         }
     }
@@ -513,7 +497,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
             // A new file gets every value; one that held what was loaded needs only what changed since.
             if (_loadedGeneration is null)
             {
-                _values.MarkAllUnsaved();
+                Values.MarkAllUnsaved();
             }
 
             if (!TryStartWriting(connection, generation, out _))
@@ -672,7 +656,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
                 ReportDamage("Progress restored", $"{what}, so your progress was restored from the backup made at {Shown(_backup.MadeAt)}. {moved}");
                 if (refused is not null)
                 {
-                    _values.ReplaceWith(new Dictionary<string, StoredValue>(backup, StringComparer.Ordinal));
+                    Values.ReplaceWith(new Dictionary<string, StoredValue>(backup, StringComparer.Ordinal));
                     WaitForDisk(null, CannotWrite(refused));
                 }
 
@@ -684,7 +668,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
             ? $"Neither your save file {FilePath} ({damage ?? "it was missing"}) nor its backup {BackupPath}{BackupProblem()} could be read"
             : $"{what} and there was no backup";
         ReportDamage("New game started", $"{neither}, so a new game was started. {moved}{MoveDamagedBackupAside(stamp)}");
-        _values.ReplaceWith(new Dictionary<string, StoredValue>(StringComparer.Ordinal));
+        Values.ReplaceWith(new Dictionary<string, StoredValue>(StringComparer.Ordinal));
         if (!TryOpenAsTheFile(null, out var problem))
         {
             WaitForDisk(null, CannotOpen(problem ?? "a new file could not be made"));
@@ -732,7 +716,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsStore, IDisposable
             connection = _files.Open(FilePath, SettingsOpenMode.ReadWrite);
             var loaded = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
             var generation = Check(connection, tableMustExist: copyOf is not null, loaded);
-            _values.ReplaceWith(loaded);
+            Values.ReplaceWith(loaded);
             var started = TryStartWriting(connection, generation, out refused);
             connection = null;
             if (!started)
