@@ -957,17 +957,7 @@ public sealed class SqliteStoredSettings : StoredSettingsStore, IDisposable
 
             try
             {
-                using var connection = files.Open(path, SettingsOpenMode.ReadOnly);
-                QuickCheck(connection);
-                var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-                Load(connection, values);
-                var generation = ReadNumber(connection, GenerationName) ?? 0;
-
-                // A backup from before the time was written into it: its file's time is when it was replaced.
-                var madeAt = ReadNumber(connection, BackupMadeAtName) is { } ticks && ticks is >= 0 and <= 3155378975999999999
-                    ? new DateTime(ticks, DateTimeKind.Utc)
-                    : File.GetLastWriteTimeUtc(path);
-                return new BackupCopy(true, values, generation, madeAt, null);
+                return ReadWith(files, path, SettingsOpenMode.ReadOnly);
             }
             catch (Exception e) when (IsDamage(e))
             {
@@ -975,8 +965,31 @@ public sealed class SqliteStoredSettings : StoredSettingsStore, IDisposable
             }
             catch (Exception e) when (IsFileProblem(e))
             {
-                return new BackupCopy(true, null, 0, default, e.Message);
+                // A backup from before it was kept with a rollback journal needs a side file that a read-only folder cannot take.
+                try
+                {
+                    return ReadWith(files, path, SettingsOpenMode.Immutable);
+                }
+                catch (Exception again) when (IsDamage(again) || IsFileProblem(again))
+                {
+                    return new BackupCopy(true, null, 0, default, Reason(e));
+                }
             }
+        }
+
+        private static BackupCopy ReadWith(SettingsFileAccess files, string path, SettingsOpenMode mode)
+        {
+            using var connection = files.Open(path, mode);
+            QuickCheck(connection);
+            var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            Load(connection, values);
+            var generation = ReadNumber(connection, GenerationName) ?? 0;
+
+            // A backup from before the time was written into it: its file's time is when it was replaced.
+            var madeAt = ReadNumber(connection, BackupMadeAtName) is { } ticks && ticks >= 0 && ticks <= DateTime.MaxValue.Ticks
+                ? new DateTime(ticks, DateTimeKind.Utc)
+                : File.GetLastWriteTimeUtc(path);
+            return new BackupCopy(true, values, generation, madeAt, null);
         }
     }
 }
