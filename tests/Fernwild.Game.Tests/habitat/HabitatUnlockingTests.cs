@@ -70,6 +70,48 @@ public sealed class HabitatUnlockingTests : IDisposable
         Assert.Equal(unlocks, slot.Ground.Children.Count == 1);
     }
 
+    [Theory]
+    [InlineData(249f, true)]
+    [InlineData(250f, false)]
+    public void A_press_on_a_sign_the_gold_does_not_cover_shakes_it(float gold, bool shakes)
+    {
+        var slot = _f.AddSlot(_f.Data("Pond", unlockCost: 250));
+        Wallet.AddCurrency(Currency.GOLD, gold);
+        _f.H.Load();
+        _f.H.Tick();
+
+        _f.H.Tap(ScreenCentre);
+
+        Assert.Equal(shakes, slot.Sign.m_Animator!.WasTriggered(LockedSign.SHAKE_TRIGGER));
+        Assert.Equal(!shakes, slot.Sign.m_Animator.WasTriggered("Unlock"));
+    }
+
+    [Fact]
+    public void The_sign_shows_whether_the_gold_covers_its_price_as_the_gold_changes()
+    {
+        var slot = _f.AddSlot(_f.Data("Pond", unlockCost: 250));
+        var sign = slot.Sign;
+        Wallet.AddCurrency(Currency.GOLD, 100);
+        _f.H.Load();
+        _f.H.Tick();
+
+        var looks = new List<(bool Glow, Color Price)> { (sign.m_AffordableGlow!.ActiveSelf, sign.m_Cost!.Color) };
+        foreach (var change in new[] { 149f, 1f, -1f, 1f })
+        {
+            Wallet.AddCurrency(Currency.GOLD, change);
+            looks.Add((sign.m_AffordableGlow.ActiveSelf, sign.m_Cost.Color));
+        }
+
+        var poor = (false, sign.m_UnaffordableColor);
+        var covered = (true, sign.m_AffordableColor);
+        Assert.Equal([poor, poor, covered, poor, covered], looks);
+
+        // Paying the price leaves the sign looking affordable while it animates away.
+        _f.H.Tap(ScreenCentre);
+        Assert.Equal(0f, _f.Gold);
+        Assert.Equal(covered, (sign.m_AffordableGlow.ActiveSelf, sign.m_Cost.Color));
+    }
+
     [Fact]
     public void A_second_press_during_the_unlock_animation_takes_nothing_and_the_sign_goes_after_two_seconds()
     {
