@@ -35,7 +35,7 @@ public static class SignModels
 
         // A warm rim around the board while the price is covered; a child of the board, so it grows with the price.
         var glow = ArtKit.HiddenChild(board, "AffordableGlow");
-        ArtKit.Mesh(glow, new PartList().Cube(new(0, 0, -0.12f), new(1.07f, 2.08f, 0.12f), Palette.Gold), emission: 0.85f, castsShadow: false).BoundsRadius = 4f;
+        ArtKit.Mesh(glow, new PartList().Cube(new(0, 0, -0.12f), new(1.1f, 2.3f, 0.12f), Palette.Gold), emission: 0.9f, castsShadow: false).BoundsRadius = 4f;
 
         var padlock = new PartList()
             .Cube(new(0, 1.2f, 0), new(0.62f, 0.5f, 0.26f), Palette.Gold)

@@ -180,10 +180,7 @@ public sealed class OfflineEarningsTests : IDisposable
     [InlineData(30, 180000)] // and the half hour since the quit on top
     public void QuittingWithThePopupOpen_KeepsItsEarnings_ForTheNextStart(int minutesAway, int offered)
     {
-        Build(10, 120, 0.5f);
-        OfflineEarningsGeneration.LastOnlineTime = _h.Clock.UtcNow;
-        _h.Clock.Advance(TimeSpan.FromHours(3));
-        _h.Load();
+        StartThreeHoursAfterTheLastFocusLoss();
         Assert.Equal("Generates 144000 coins while was offline", _label.Value);
 
         // Closing the window loses the focus before the process ends.
@@ -213,10 +210,7 @@ public sealed class OfflineEarningsTests : IDisposable
     [Fact]
     public void EarningsOfferedAgainWhileThePopupCloses_KeepThePopupOpen_AndAreGrantedByTheNextClose()
     {
-        Build(10, 120, 0.5f);
-        OfflineEarningsGeneration.LastOnlineTime = _h.Clock.UtcNow;
-        _h.Clock.Advance(TimeSpan.FromHours(3));
-        _h.Load();
+        StartThreeHoursAfterTheLastFocusLoss();
         _popup.Close();
         Assert.Equal(144000f, Gold);
         _h.Run(0.2f, 0.05f);
@@ -238,10 +232,7 @@ public sealed class OfflineEarningsTests : IDisposable
     [Fact]
     public void EarningsOfferedAgainBeforeTheClose_AddToTheOpenOffer()
     {
-        Build(10, 120, 0.5f);
-        OfflineEarningsGeneration.LastOnlineTime = _h.Clock.UtcNow;
-        _h.Clock.Advance(TimeSpan.FromHours(3));
-        _h.Load();
+        StartThreeHoursAfterTheLastFocusLoss();
 
         _h.Scene.NotifyFocus(false);
         _h.Clock.Advance(TimeSpan.FromMinutes(30));
@@ -250,6 +241,15 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Equal("Generates 180000 coins while was offline", _label.Value);
         _popup.Close();
         Assert.Equal(180000f, Gold);
+    }
+
+    /// <summary>Starts the game three hours after the last focus loss: the popup offers 144000 coins.</summary>
+    private void StartThreeHoursAfterTheLastFocusLoss()
+    {
+        Build(10, 120, 0.5f);
+        OfflineEarningsGeneration.LastOnlineTime = _h.Clock.UtcNow;
+        _h.Clock.Advance(TimeSpan.FromHours(3));
+        _h.Load();
     }
 
     /// <summary>Habitats whose current incomes sum to 40: 25 unlocked and 15 still locked.</summary>

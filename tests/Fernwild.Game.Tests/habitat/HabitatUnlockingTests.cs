@@ -218,6 +218,27 @@ public sealed class HabitatUnlockingTests : IDisposable
         Assert.Equal("icon/Koala0", popup.m_AnimalIcon!.Sprite!.Key);
     }
 
+    [Fact]
+    public void A_habitat_announced_while_the_popup_closes_brings_its_card_back()
+    {
+        var row = new[] { _f.Data("Meadow"), _f.Data("Bamboo", unlockCost: 100, animal: "Panda"), _f.Data("Eucalyptus", unlockCost: 200, animal: "Koala") };
+        var (_, _, popup) = BuildRow(row);
+        var animator = popup.m_Animator!;
+        animator.AddClip("Open", AnimationClip.ScaleIn());
+        animator.AddClip("Close", AnimationClip.ScaleOut());
+        _f.H.Load();
+        _f.H.Tick(0.1f);
+        Wallet.AddCurrency(Currency.GOLD, 100);
+        popup.Close();
+        _f.H.Run(0.3f, 0.1f);
+
+        Wallet.AddCurrency(Currency.GOLD, 100);
+        _f.H.Run(0.5f, 0.1f);
+
+        Assert.Equal("Open", animator.Triggers[^1]);
+        Assert.Equal(System.Numerics.Vector3.One, popup.Object.Transform.LocalScale);
+    }
+
     private (HabitatSlot[] Slots, HabitatUnlocker Unlocker, HabitatUnlockedPopup Popup) BuildRow(HabitatData[] row)
     {
         var slots = row.Select((d, i) => _f.AddSlot(d, name: $"Slot{i}", position: new Vector3(30 * i, 0, 0))).ToArray();
