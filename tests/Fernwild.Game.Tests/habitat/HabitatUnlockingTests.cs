@@ -204,6 +204,8 @@ public sealed class HabitatUnlockingTests : IDisposable
     {
         var row = new[] { _f.Data("Meadow"), _f.Data("Bamboo", unlockCost: 100, animal: "Panda"), _f.Data("Eucalyptus", unlockCost: 200, animal: "Koala") };
         var (slots, _, popup) = BuildRow(row);
+        popup.m_Animator!.AddClip("Open", AnimationClip.ScaleIn());
+        popup.m_Animator.AddClip("Close", AnimationClip.ScaleOut());
         _f.H.Load();
         _f.H.Tick(0.1f);
         Wallet.AddCurrency(Currency.GOLD, 100);
@@ -216,26 +218,9 @@ public sealed class HabitatUnlockingTests : IDisposable
         Assert.True(popup.Object.ActiveSelf);
         Assert.Same(slots[2].Habitat, popup.Habitat);
         Assert.Equal("icon/Koala0", popup.m_AnimalIcon!.Sprite!.Key);
-    }
 
-    [Fact]
-    public void A_habitat_announced_while_the_popup_closes_brings_its_card_back()
-    {
-        var row = new[] { _f.Data("Meadow"), _f.Data("Bamboo", unlockCost: 100, animal: "Panda"), _f.Data("Eucalyptus", unlockCost: 200, animal: "Koala") };
-        var (_, _, popup) = BuildRow(row);
-        var animator = popup.m_Animator!;
-        animator.AddClip("Open", AnimationClip.ScaleIn());
-        animator.AddClip("Close", AnimationClip.ScaleOut());
-        _f.H.Load();
-        _f.H.Tick(0.1f);
-        Wallet.AddCurrency(Currency.GOLD, 100);
-        popup.Close();
-        _f.H.Run(0.3f, 0.1f);
-
-        Wallet.AddCurrency(Currency.GOLD, 100);
-        _f.H.Run(0.5f, 0.1f);
-
-        Assert.Equal("Open", animator.Triggers[^1]);
+        // The card scaled out by the close comes back in.
+        Assert.Equal("Open", popup.m_Animator.Triggers[^1]);
         Assert.Equal(System.Numerics.Vector3.One, popup.Object.Transform.LocalScale);
     }
 
