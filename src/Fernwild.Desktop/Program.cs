@@ -1,5 +1,5 @@
 using com.orvik.fernwild.art;
-using com.orvik.fernwild.core;
+using com.orvik.fernwild.scene;
 using Fernwild.Desktop.Demo;
 using Fernwild.Desktop.Hosting;
 

@@ -1,4 +1,3 @@
-using com.orvik.fernwild.core;
 using com.orvik.fernwild.scene;
 using Fernwild.Engine;
 using Fernwild.Services;

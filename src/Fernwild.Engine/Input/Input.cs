@@ -41,6 +41,12 @@ public sealed class Input
     /// <summary>The pointer is over a UI element that catches it (set by the engine each frame the pointer acts).</summary>
     public bool PointerOverUi { get; internal set; }
 
+    /// <summary>
+    /// The primary pointer's latest press began over modal UI (<see cref="CanvasGroup.IsModal"/>),
+    /// which takes the press and its release; kept until the next press.
+    /// </summary>
+    public bool PressTakenByModal { get; internal set; }
+
     /// <summary>Names of keys pressed this frame ("Escape", "F12", "D1", ...), for development aids.</summary>
     public IReadOnlySet<string> KeysPressed => _keysPressed;
 

@@ -32,12 +32,13 @@ internal sealed class PointerDispatcher(Scene scene)
             return;
         }
 
-        var hit = HitUi(pointer, out var overUi);
+        var hit = HitUi(pointer, out var overUi, out var overModal);
         input.PointerOverUi = overUi;
         SetHovered(hit);
 
         if (input.PointerPressed)
         {
+            input.PressTakenByModal = overModal;
             _pressedButton = hit is { Interactable: true } ? hit : null;
             if (_pressedButton is not null)
             {
@@ -75,10 +76,11 @@ internal sealed class PointerDispatcher(Scene scene)
         }
     }
 
-    /// <summary>The button under a screen point, or null; reports whether any UI caught the point.</summary>
-    public Button? HitUi(Vector2 screen, out bool overUi)
+    /// <summary>The button under a screen point, or null; reports whether any UI caught the point, and whether modal UI did.</summary>
+    public Button? HitUi(Vector2 screen, out bool overUi, out bool overModal)
     {
         overUi = false;
+        overModal = false;
         foreach (var canvas in ActiveCanvases())
         {
             var elements = _targets;
@@ -93,6 +95,7 @@ internal sealed class PointerDispatcher(Scene scene)
                 }
 
                 overUi = true;
+                overModal = IsInModal(element.Object);
                 return element.Object.GetComponentInParent<Button>() is { IsActiveAndEnabled: true } button && button.Object.GetComponent<RectTransform>() is { } rect && rect.ContainsScreenPoint(screen)
                     ? button
                     : null;
@@ -100,6 +103,19 @@ internal sealed class PointerDispatcher(Scene scene)
         }
 
         return null;
+    }
+
+    private static bool IsInModal(SceneObject? node)
+    {
+        for (; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<CanvasGroup>() is { IsModal: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void CollectTargets(SceneObject node, List<RectTransform> into)

@@ -1,9 +1,8 @@
 namespace com.orvik.ads;
 
 /// <summary>
-/// The banner unit, as far as the registry needs it: its alias and its readiness.
-/// Not built yet: the banner view, its loading and its visible state arrive with the banner
-/// unit's own issue. Until then no banner is ever ready, so every banner lookup finds none.
+/// The banner unit, as far as the registry needs it: its alias and its readiness. It has no
+/// banner view yet, so it is never ready and every banner lookup finds none.
 /// </summary>
 public class AdmobBanner : SceneComponent
 {

@@ -1,9 +1,8 @@
 namespace com.orvik.ads;
 
 /// <summary>
-/// The interstitial unit, as far as the registry needs it: its alias and its readiness.
-/// Not built yet: loading, showing and the cooldowns arrive with the interstitial unit's own
-/// issue. Until then no interstitial is ever ready, so every interstitial lookup finds none.
+/// The interstitial unit, as far as the registry needs it: its alias and its readiness. It loads
+/// and shows nothing yet, so it is never ready and every interstitial lookup finds none.
 /// </summary>
 public class AdmobInterstitial : SceneComponent
 {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using com.orvik.fernwild.data;
 
 namespace com.orvik.fernwild.habitat;
@@ -174,16 +173,16 @@ public class HabitatData : DataAsset
 
     public bool IsAtMaxLevel => IsAnimalLevelAtMax && IsHabitatLevelAtMax && IsIncomeLevelAtMax;
 
-    // Art, loaded afresh on every call; a missing resource loads as null.
-    public Model? Habitat => Resources.Load<Model>("Habitat/" + m_AnimalName);
+    // Art, loaded afresh on every call; a missing resource loads as null (and is logged once).
+    public Model? Habitat => Resources.Load<Model>(ResourcePaths.Habitat(m_AnimalName));
 
     public Sprite? CurrentIcon => Icon(MergeLevel);
 
     public Sprite? NextIcon => Icon(MergeLevel + 1);
 
-    public Sprite? AnimalUpgradeIcon => Resources.Load<Sprite>(Format("Icon/{0}_merge{1}", MergeLevel));
+    public Sprite? AnimalUpgradeIcon => Icon(MergeLevel);
 
-    public Sprite? HabitatUpgradeIcon => Resources.Load<Sprite>("Icon/" + m_AnimalName + "_habitat");
+    public Sprite? HabitatUpgradeIcon => Resources.Load<Sprite>(ResourcePaths.HabitatIcon(m_AnimalName));
 
     private string IS_UNLOCKED_KEY => Keys.IsUnlocked;
 
@@ -213,9 +212,9 @@ public class HabitatData : DataAsset
         public string IncomeLevel { get; } = Name + INCOME_LEVEL_SUFFIX;
     }
 
-    public Model? Animal(int merge) => Resources.Load<Model>(Format("Animal/{0}_merge{1}", merge));
+    public Model? Animal(int merge) => Resources.Load<Model>(ResourcePaths.Animal(m_AnimalName, merge));
 
-    public Sprite? Icon(int merge) => Resources.Load<Sprite>(Format("Icon/{0}_merge{1}", merge));
+    public Sprite? Icon(int merge) => Resources.Load<Sprite>(ResourcePaths.Icon(m_AnimalName, merge));
 
     public override void Validate(ContentValidation validation)
     {
@@ -231,6 +230,4 @@ public class HabitatData : DataAsset
         StoredSettings.SetInt(key, value);
         StoredSettings.Save();
     }
-
-    private string Format(string pattern, int merge) => string.Format(CultureInfo.InvariantCulture, pattern, m_AnimalName, merge);
 }

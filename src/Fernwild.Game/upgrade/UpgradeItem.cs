@@ -2,6 +2,7 @@ using System.Globalization;
 using com.orvik.ads;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.ui;
 
 namespace com.orvik.fernwild.upgrade;
 
@@ -14,6 +15,8 @@ public abstract class UpgradeItem : SceneComponent
 {
     /// <summary>Stored flag of one kind of item, shared by all habitats: 1 when its last upgrade was paid by video.</summary>
     public const string LAST_UPGRADE_RV_KEY = "LAST_UPGRADE_RV_KEY_{0}";
+
+    public const string NO_VIDEO_MESSAGE = "No video available right now";
 
     internal static readonly Color GreyFrame = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -38,6 +41,9 @@ public abstract class UpgradeItem : SceneComponent
     internal SceneObject m_CurrencyCost = null!;
 
     internal SceneObject m_RewardedVideoCost = null!;
+
+    /// <summary>Where a video press with no video ready says so.</summary>
+    internal Toast? m_Toast;
 
     /// <summary>The emitters found on <see cref="m_UpgradeParticle"/> and its active children when the item starts.</summary>
     public List<UiParticleEmitter> UpgradeParticles { get; private set; } = [];
@@ -100,7 +106,13 @@ public abstract class UpgradeItem : SceneComponent
         if (IsRewardedVideoUpgrade)
         {
             RewardedVideo = AdmobController.GetRewardedVideo();
+            var ready = RewardedVideo is { IsReady: true };
             RewardedVideo?.Show(UpgradeViaRewardedVideo);
+            if (!ready)
+            {
+                m_Toast?.Show(NO_VIDEO_MESSAGE);
+            }
+
             return;
         }
 

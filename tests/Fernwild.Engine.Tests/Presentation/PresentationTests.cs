@@ -133,6 +133,39 @@ public sealed class PresentationTests : IDisposable
     }
 
     [Fact]
+    public void APressOnModalUi_IsTakenByIt_UntilThePointerIsPressedElsewhere()
+    {
+        var canvas = _h.Create("ui");
+        canvas.AddComponent(new Canvas());
+        MakeButton(canvas, "hud", new Vector2(0, 0));
+        var popup = _h.Create("popup", canvas);
+        popup.AddComponent(new RectTransform()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        popup.AddComponent(new CanvasGroup { IsModal = true });
+        var card = _h.Create("card", popup);
+        card.AddComponent(new RectTransform()).Stretch();
+        card.AddComponent(new Image());
+        _h.Load();
+        var input = _h.Scene.Input;
+
+        _h.Tap(new Vector2(540, 960));
+        Assert.True(input.PressTakenByModal);
+
+        _h.Tap(new Vector2(100, 50));
+        Assert.False(input.PressTakenByModal);
+
+        _h.Press(new Vector2(600, 1000));
+        _h.Tick();
+        Assert.True(input.PressTakenByModal);
+        popup.SetActive(false);
+        _h.Release(new Vector2(600, 1000));
+        _h.Tick();
+        Assert.True(input.PressTakenByModal);
+
+        _h.Tap(new Vector2(540, 960));
+        Assert.False(input.PressTakenByModal);
+    }
+
+    [Fact]
     public void Escape_PressesTheTopCloseButton()
     {
         var canvas = _h.Create("ui");

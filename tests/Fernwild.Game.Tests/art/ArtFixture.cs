@@ -1,7 +1,7 @@
 using System.Numerics;
 using com.orvik.fernwild.art;
-using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.scene;
 using Fernwild.Engine.Testing;
 
 namespace Fernwild.Game.Tests.art;

@@ -1,5 +1,5 @@
-using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.scene;
 using Xunit.Abstractions;
 
 namespace Fernwild.Game.Tests.content;

@@ -175,6 +175,83 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Equal("Generates 36000 coins while was offline", _label.Value);
     }
 
+    [Theory]
+    [InlineData(1, 144000)] // back too soon to earn more: the uncollected earnings alone
+    [InlineData(30, 180000)] // and the half hour since the quit on top
+    public void QuittingWithThePopupOpen_KeepsItsEarnings_ForTheNextStart(int minutesAway, int offered)
+    {
+        StartThreeHoursAfterTheLastFocusLoss();
+        Assert.Equal("Generates 144000 coins while was offline", _label.Value);
+
+        // Closing the window loses the focus before the process ends.
+        _h.Scene.NotifyFocus(false);
+        _h.Restart();
+        ServiceHub.Use(_notifications);
+        _h.Clock.Advance(TimeSpan.FromMinutes(minutesAway));
+        Build(10, 120, 0.5f);
+        _h.Load();
+
+        Assert.True(_popup.Object.ActiveSelf);
+        Assert.Equal($"Generates {offered} coins while was offline", _label.Value);
+        Assert.Equal(0f, Gold);
+        _popup.Close();
+        Assert.Equal(offered, Gold);
+
+        // Collected is collected: a later start offers nothing of it again.
+        _h.Scene.NotifyFocus(false);
+        _h.Restart();
+        ServiceHub.Use(_notifications);
+        Build(10, 120, 0.5f);
+        _h.Load();
+        Assert.False(_popup.Object.ActiveSelf);
+        Assert.Equal(offered, Gold);
+    }
+
+    [Fact]
+    public void EarningsOfferedAgainWhileThePopupCloses_KeepThePopupOpen_AndAreGrantedByTheNextClose()
+    {
+        StartThreeHoursAfterTheLastFocusLoss();
+        _popup.Close();
+        Assert.Equal(144000f, Gold);
+        _h.Run(0.2f, 0.05f);
+
+        _h.Scene.NotifyFocus(false);
+        _h.Clock.Advance(TimeSpan.FromMinutes(30));
+        _h.Scene.NotifyFocus(true);
+        _h.Run(1f, 0.05f);
+
+        Assert.True(_popup.Object.ActiveSelf);
+        Assert.Equal("Generates 36000 coins while was offline", _label.Value);
+        Assert.Equal("Open", _animator.Triggers[^1]);
+        _popup.Close();
+        Assert.Equal(180000f, Gold);
+        _h.Run(0.6f, 0.05f);
+        Assert.False(_popup.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void EarningsOfferedAgainBeforeTheClose_AddToTheOpenOffer()
+    {
+        StartThreeHoursAfterTheLastFocusLoss();
+
+        _h.Scene.NotifyFocus(false);
+        _h.Clock.Advance(TimeSpan.FromMinutes(30));
+        _h.Scene.NotifyFocus(true);
+
+        Assert.Equal("Generates 180000 coins while was offline", _label.Value);
+        _popup.Close();
+        Assert.Equal(180000f, Gold);
+    }
+
+    /// <summary>Starts the game three hours after the last focus loss: the popup offers 144000 coins.</summary>
+    private void StartThreeHoursAfterTheLastFocusLoss()
+    {
+        Build(10, 120, 0.5f);
+        OfflineEarningsGeneration.LastOnlineTime = _h.Clock.UtcNow;
+        _h.Clock.Advance(TimeSpan.FromHours(3));
+        _h.Load();
+    }
+
     /// <summary>Habitats whose current incomes sum to 40: 25 unlocked and 15 still locked.</summary>
     private void Build(int minimum, int maximum, float factor)
     {

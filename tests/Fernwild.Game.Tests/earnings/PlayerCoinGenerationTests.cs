@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.orvik.fernwild.ui;
 using Fernwild.Engine.Testing;
 
 namespace Fernwild.Game.Tests.earnings;
@@ -204,5 +205,39 @@ public sealed class PlayerCoinGenerationTests : IDisposable
         Assert.False(tap.ParticleObjects[1].ActiveSelf);
         Assert.Equal(new Vector3(-440, 40, 0), tap.ParticleObjects[0].Transform.LocalPosition);
         Assert.True(tap.ParticleObjects[0].GetComponent<UiParticleEmitter>()!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("backdrop")]
+    [InlineData("card")]
+    [InlineData("button")]
+    public void APressThatAnOpenPopupTakes_PaysNoTapGold_ButTheSamePointPaysOnceThePopupIsGone(string part)
+    {
+        var tap = new TapFixture(_h, (0, 30));
+        var generated = 0;
+        tap.Generation.OnGenerate += () => generated++;
+        var (root, card, _) = UiKit.Popup(UiKit.Canvas(_h.Scene, "Popups", sortOrder: 10), "Popup", new Vector2(880, 820));
+        var close = UiKit.Button(card, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(480, 130), UiPalette.Green);
+        close.OnClick.AddListener(() => root.SetActive(false));
+        root.SetActive(true);
+        _h.Load();
+        var point = part switch
+        {
+            "backdrop" => new Vector2(540, 1700),
+            "card" => card.GetComponent<RectTransform>()!.ScreenRect.Max - new Vector2(40, 40),
+            _ => close.Object.GetComponent<RectTransform>()!.ScreenRect.Center,
+        };
+
+        _h.Tap(point);
+
+        Assert.Equal(part == "button", !root.ActiveSelf);
+        Assert.Equal(0f, TapFixture.Gold);
+        Assert.Equal(0, generated);
+        Assert.Equal(0, _h.Scene.Audio.PlayCount);
+
+        root.SetActive(false);
+        _h.Tap(point);
+        Assert.Equal(3f, TapFixture.Gold);
+        Assert.Equal(1, generated);
     }
 }

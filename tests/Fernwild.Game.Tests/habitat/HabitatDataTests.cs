@@ -283,6 +283,30 @@ public sealed class HabitatDataTests : GameTestBase
         Assert.Null(data.HabitatUpgradeIcon);
     }
 
+    [Fact]
+    public void MissingArt_IsLoggedOncePerPath_NotOncePerLoad()
+    {
+        var data = Data(name: "Nowhere", animal: "Nobody");
+
+        for (var load = 0; load < 3; load++)
+        {
+            _ = data.Habitat;
+            _ = data.Animal(0);
+            _ = data.CurrentIcon;
+            _ = data.AnimalUpgradeIcon;
+            _ = data.HabitatUpgradeIcon;
+        }
+
+        Assert.Equal(
+            [
+                "[Resources] Nothing is registered at \"Habitat/Nobody\"",
+                "[Resources] Nothing is registered at \"Animal/Nobody_merge0\"",
+                "[Resources] Nothing is registered at \"Icon/Nobody_merge0\"",
+                "[Resources] Nothing is registered at \"Icon/Nobody_habitat\"",
+            ],
+            LogSink.Lines.Where(l => l.StartsWith("[Resources]", StringComparison.Ordinal)));
+    }
+
     /// <summary>One track's members, chosen by name, so the three tracks share one table of cases.</summary>
     private sealed record Track(Func<int> MaxLevel, Func<bool> AtMax, Func<int> NextCost, Func<bool> NextIsVideo, Action<int> SetLevel)
     {

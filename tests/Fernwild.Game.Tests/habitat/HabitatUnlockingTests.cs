@@ -70,6 +70,48 @@ public sealed class HabitatUnlockingTests : IDisposable
         Assert.Equal(unlocks, slot.Ground.Children.Count == 1);
     }
 
+    [Theory]
+    [InlineData(249f, true)]
+    [InlineData(250f, false)]
+    public void A_press_on_a_sign_the_gold_does_not_cover_shakes_it(float gold, bool shakes)
+    {
+        var slot = _f.AddSlot(_f.Data("Pond", unlockCost: 250));
+        Wallet.AddCurrency(Currency.GOLD, gold);
+        _f.H.Load();
+        _f.H.Tick();
+
+        _f.H.Tap(ScreenCentre);
+
+        Assert.Equal(shakes, slot.Sign.m_Animator!.WasTriggered(LockedSign.SHAKE_TRIGGER));
+        Assert.Equal(!shakes, slot.Sign.m_Animator.WasTriggered("Unlock"));
+    }
+
+    [Fact]
+    public void The_sign_shows_whether_the_gold_covers_its_price_as_the_gold_changes()
+    {
+        var slot = _f.AddSlot(_f.Data("Pond", unlockCost: 250));
+        var sign = slot.Sign;
+        Wallet.AddCurrency(Currency.GOLD, 100);
+        _f.H.Load();
+        _f.H.Tick();
+
+        var looks = new List<(bool Glow, Color Price)> { (sign.m_AffordableGlow!.ActiveSelf, sign.m_Cost!.Color) };
+        foreach (var change in new[] { 149f, 1f, -1f, 1f })
+        {
+            Wallet.AddCurrency(Currency.GOLD, change);
+            looks.Add((sign.m_AffordableGlow.ActiveSelf, sign.m_Cost.Color));
+        }
+
+        var poor = (false, sign.m_UnaffordableColor);
+        var covered = (true, sign.m_AffordableColor);
+        Assert.Equal([poor, poor, covered, poor, covered], looks);
+
+        // Paying the price leaves the sign looking affordable while it animates away.
+        _f.H.Tap(ScreenCentre);
+        Assert.Equal(0f, _f.Gold);
+        Assert.Equal(covered, (sign.m_AffordableGlow.ActiveSelf, sign.m_Cost.Color));
+    }
+
     [Fact]
     public void A_second_press_during_the_unlock_animation_takes_nothing_and_the_sign_goes_after_two_seconds()
     {
@@ -162,6 +204,8 @@ public sealed class HabitatUnlockingTests : IDisposable
     {
         var row = new[] { _f.Data("Meadow"), _f.Data("Bamboo", unlockCost: 100, animal: "Panda"), _f.Data("Eucalyptus", unlockCost: 200, animal: "Koala") };
         var (slots, _, popup) = BuildRow(row);
+        popup.m_Animator!.AddClip("Open", AnimationClip.ScaleIn());
+        popup.m_Animator.AddClip("Close", AnimationClip.ScaleOut());
         _f.H.Load();
         _f.H.Tick(0.1f);
         Wallet.AddCurrency(Currency.GOLD, 100);
@@ -174,6 +218,10 @@ public sealed class HabitatUnlockingTests : IDisposable
         Assert.True(popup.Object.ActiveSelf);
         Assert.Same(slots[2].Habitat, popup.Habitat);
         Assert.Equal("icon/Koala0", popup.m_AnimalIcon!.Sprite!.Key);
+
+        // The card scaled out by the close comes back in.
+        Assert.Equal("Open", popup.m_Animator.Triggers[^1]);
+        Assert.Equal(System.Numerics.Vector3.One, popup.Object.Transform.LocalScale);
     }
 
     private (HabitatSlot[] Slots, HabitatUnlocker Unlocker, HabitatUnlockedPopup Popup) BuildRow(HabitatData[] row)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.orvik.fernwild.ui;
 using com.orvik.fernwild.utils;
 using Fernwild.Engine.Testing;
 
@@ -170,6 +171,34 @@ public sealed class HabitatSelectorTests : IDisposable
         _h.Run(1f, Frame);
         Assert.Equal(["start", "end"], _events);
         Assert.Equal(1, zoo.Selector.HabitatSelectedIndex);
+    }
+
+    [Theory]
+    [InlineData(SwipeDirection.Left, true)]
+    [InlineData(SwipeDirection.Right, true)]
+    [InlineData(SwipeDirection.Up, false)]
+    public void WhileSwipingIsLocked_ASidewaysDragShowsTheHint_AndOnceUnlockedItSwipesInstead(SwipeDirection direction, bool hinted)
+    {
+        var zoo = Zoo((0, 0), (640, 0), (5000, 0));
+        var toast = UiKit.Toast(UiKit.Canvas(_h.Scene, "Toasts", sortOrder: 20), "Toast", 480);
+        _h.Create("LockedSwipeHint").AddComponent(new LockedSwipeHint { m_SwipeDetector = zoo.Swipe, m_Toast = toast });
+        _h.Load();
+        _h.Run(0.1f, 0.05f);
+
+        zoo.DoSwipe(direction, Frame);
+
+        Assert.True(zoo.Selector.IsSwipeLocked);
+        Assert.Equal(hinted, toast.IsShown);
+        Assert.Equal(hinted ? LockedSwipeHint.MESSAGE : string.Empty, toast.Message);
+
+        _h.Run(2.5f, Frame);
+        Wallet.AddCurrency(Currency.GOLD, 640);
+        _events.Clear();
+        zoo.DoSwipe(SwipeDirection.Left, Frame);
+
+        Assert.False(zoo.Selector.IsSwipeLocked);
+        Assert.False(toast.IsShown);
+        Assert.Equal(["start"], _events);
     }
 
     [Fact]

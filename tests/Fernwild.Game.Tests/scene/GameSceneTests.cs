@@ -156,4 +156,28 @@ public sealed class GameSceneTests : IDisposable
         Assert.Single(payments, p => p == expected);
         Assert.False(offline.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void TheShippedGame_FindsEveryResourceItLoads_FromAFreshStartToAReturnWithHabitatsMidWay()
+    {
+        var scene = Start();
+        Idle(scene, 0.5f);
+        foreach (var data in scene.FindComponent<HabitatSelector>()!.Habitats.Select(h => h.Data!))
+        {
+            // Five animals of the second tier: the animal card shows the merge view with the next tier's icon.
+            data.IsUnlocked = true;
+            data.HasReachedEnoughMoney = true;
+            data.AnimalLevel = Math.Min(10, data.AnimalMaxLevel);
+            data.HabitatLevel = data.HabitatMaxLevel / 2;
+        }
+
+        scene.Unload();
+        StaticState.ResetAll();
+        StoredSettings.Use(_h.Store.Reopen());
+        Clock.Use(_h.Clock);
+        var restarted = Start();
+        Idle(restarted, 0.5f);
+
+        Assert.DoesNotContain(_h.LogSink.Lines, l => l.StartsWith("[Resources]", StringComparison.Ordinal));
+    }
 }

@@ -1,4 +1,5 @@
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.ui;
 using com.orvik.fernwild.upgrade;
 using Fernwild.Services.Ads;
 using static Fernwild.Game.Tests.upgrade.UpgradeRig;
@@ -194,6 +195,28 @@ public sealed class UpgradeItemTests : GameTestBase
         Assert.Equal(0, Shows);
         Assert.Equal(10_000f, Gold);
         Assert.Equal(0, data.IncomeLevel);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_video_press_with_no_video_ready_says_so_in_a_toast_that_fades_after_two_seconds(bool videoReady, bool toasted)
+    {
+        var data = NewData("H0", income: Steps(6, 100, 1));
+        var rig = Rig(data);
+        var toast = UiKit.Toast(UiKit.Canvas(Scene, "Toasts", sortOrder: 20), "Toast", 480);
+        rig.Bar.Income.m_Toast = toast;
+        rig.Load(videoReady);
+
+        rig.Bar.Income.Upgrade();
+
+        Assert.Equal(toasted, toast.IsShown);
+        Assert.Equal(toasted ? UpgradeItem.NO_VIDEO_MESSAGE : string.Empty, toast.Message);
+        Assert.Equal(videoReady ? 1 : 0, Shows);
+        H.Run(1.9f, 0.1f);
+        Assert.Equal(toasted, toast.IsShown);
+        H.Run(0.2f, 0.1f);
+        Assert.False(toast.IsShown);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace com.orvik.fernwild.art;
 /// One prop of an enclosure: its shape, where it stands, how it appears, and which of the
 /// enclosure's starting decorations (by name) it replaces.
 /// </summary>
-public sealed record PropSpec(
+public sealed record PropPlan(
     string Name,
     Func<PropShape> Shape,
     Vector3 Position,

@@ -1,7 +1,7 @@
 using com.orvik.fernwild.data;
 using com.orvik.fernwild.habitat;
 
-namespace com.orvik.fernwild.core;
+namespace com.orvik.fernwild.scene;
 
 /// <summary>
 /// The zoo's authored content, loaded and checked at start-up from the content folder. Any fault
@@ -25,7 +25,7 @@ public sealed class GameContent
     }
 
     /// <summary>The content folder shipped next to the game's assemblies.</summary>
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
+    public static string DefaultFolder => DataAssetLoader.DefaultFolder;
 
     public AssetCatalog Catalog { get; }
 
