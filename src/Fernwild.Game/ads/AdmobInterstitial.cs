@@ -104,10 +104,6 @@ public class AdmobInterstitial : SceneComponent
 
         Log.Info("[AdmobInterstitial] Show()");
         var ad = _interstitial!;
-
-        // A show the network refused leaves these subscribed: never twice, or one close would be handled twice.
-        ad.OnAdClosed -= HandleOnAdClosed;
-        ad.OnAdOpening -= HandleOnAdOpening;
         ad.OnAdClosed += HandleOnAdClosed;
         ad.OnAdOpening += HandleOnAdOpening;
         ad.Show();
@@ -190,10 +186,7 @@ public class AdmobInterstitial : SceneComponent
         if (HasFailedToLoad)
         {
             yield return Wait.Seconds(m_TimeToTryAgain);
-            if (ad == _interstitial)
-            {
-                Request();
-            }
+            Request();
         }
     }
 
