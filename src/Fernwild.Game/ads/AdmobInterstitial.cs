@@ -22,6 +22,9 @@ public class AdmobInterstitial : SceneComponent
     /// <summary>Seconds before a failed load, or a request made before the network is initialised, is tried again.</summary>
     internal float m_TimeToTryAgain = 5f;
 
+    // One wait serves every look: a load that keeps failing allocates nothing per look.
+    private static readonly Wait s_OneSecond = Wait.Seconds(1f);
+
     private readonly ChangeEvent _onAdOpening = new();
     private ChangeEvent _onAdClosed = new();
     private InterstitialAd? _interstitial;
@@ -174,7 +177,7 @@ public class AdmobInterstitial : SceneComponent
     {
         while (!HasFinishedLoading)
         {
-            yield return Wait.Seconds(1f);
+            yield return s_OneSecond;
 
             // A later request has let this ad go: the new load has a watcher of its own.
             if (ad != _interstitial)
