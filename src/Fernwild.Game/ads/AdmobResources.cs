@@ -49,6 +49,8 @@ public static class AdmobResources
         var banner = root.AddComponent<AdmobBanner>();
         banner.m_Alias = BannerAlias;
         banner.m_AdUnitId = s_BannerIds;
+        banner.m_BannerPosition = AdPosition.Bottom;
+        banner.m_InitialState = AdmobBanner.State.Visible;
         banner.m_TimeToTryAgain = 5f;
 
         controller.m_RewardedVideos = [rewarded];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.orvik.ads;
+using com.orvik.fernwild.ads;
 using com.orvik.fernwild.analytics;
 using com.orvik.fernwild.art;
 using com.orvik.fernwild.core;
@@ -86,6 +87,8 @@ public static class GameScene
             m_Popup = popups.OfflineEarnings,
         });
         scene.CreateObject("HabitatUnlocker").AddComponent(new HabitatUnlocker { m_Popup = popups.HabitatUnlocked });
+        scene.CreateObject("InterstitialHandler").AddComponent(new InterstitialHandler { m_UpgradesThreshold = 3, m_SwipesThreshold = 3 });
+        scene.CreateObject("Banner").AddComponent(new BannerBehaviour { m_NewState = AdmobBanner.State.Visible });
 
         installer.m_GameConfig = content.Config;
         installer.m_GameController = controller;

@@ -88,10 +88,13 @@ public sealed class AdmobStartupTests : GameTestBase
         Assert.True(AdmobInitializer.IsInitialized);
         Assert.Equal(0, ads.Count(AdNetworkCallKind.LoadAd));
 
+        Assert.Equal(0, ads.Count(AdNetworkCallKind.CreateInterstitialAd));
+        Assert.Equal(0, ads.Count(AdNetworkCallKind.CreateBannerView));
+
         H.Tick();
-        var load = Assert.Single(ads.Network.Calls, c => c.Kind == AdNetworkCallKind.LoadAd);
-        Assert.Same(ads.Rewarded(), load.Ad);
-        Assert.Equal(ads.MainThreadId, load.ThreadId);
+        var loads = ads.Network.Calls.Where(c => c.Kind == AdNetworkCallKind.LoadAd).ToList();
+        Assert.Equal([ads.Rewarded(), ads.Network.InterstitialAds.Single(), ads.Network.BannerViews.Single()], loads.Select(l => l.Ad));
+        Assert.All(loads, l => Assert.Equal(ads.MainThreadId, l.ThreadId));
     }
 
     [Fact]

@@ -436,19 +436,44 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         banner.Show();
         Assert.True(banner.IsVisible);
         Assert.False(banner.IsLoaded);
+        Assert.False(banner.IsShown);
         Loaded(network, banner);
+        Assert.True(banner.IsShown);
 
         banner.Hide();
         Assert.False(banner.IsVisible);
+        Assert.False(banner.IsShown);
         banner.Show();
         Assert.True(banner.IsVisible);
+        Assert.True(banner.IsShown);
 
         banner.Destroy();
         banner.Hide();
         Assert.Empty(network.Banners);
         Assert.True(banner.IsDestroyed);
         Assert.False(banner.IsLoaded);
+        Assert.False(banner.IsShown);
         Assert.Equal(["Loaded"], _events.Names);
+    }
+
+    [Fact]
+    public void A_banner_whose_load_failed_is_not_shown_and_a_new_view_starts_hidden()
+    {
+        var network = CreateInitialized(new SimulatedAdNetworkSettings { FillRate = 0, Seed = 3 });
+        var failed = _events.Watch(network.CreateBannerView("banner-unit", AdSize.Banner, AdPosition.Top));
+        failed.LoadAd(Request());
+        failed.Show();
+        _time.AdvanceSeconds(1);
+        _events.WaitForCount(1);
+
+        Assert.Equal(["FailedToLoad:No fill"], _events.Names);
+        Assert.True(failed.IsVisible);
+        Assert.False(failed.IsShown);
+
+        failed.Destroy();
+        var next = _events.Watch(network.CreateBannerView("banner-unit", AdSize.Banner, AdPosition.Top));
+        Assert.Equal([next], network.Banners);
+        Assert.False(next.IsVisible);
     }
 
     [Fact]
