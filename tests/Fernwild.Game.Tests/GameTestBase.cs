@@ -14,14 +14,11 @@ namespace Fernwild.Game.Tests;
 /// </summary>
 public abstract class GameTestBase : IDisposable
 {
-    /// <summary>Monday 5 January 2026, 12:00 UTC.</summary>
-    public static readonly DateTime StartUtc = new(2026, 1, 5, 12, 0, 0, DateTimeKind.Utc);
-
     private readonly TestServices _services;
 
     protected GameTestBase()
     {
-        H = new SceneHarness(clock: new ManualClock(StartUtc), maximumDeltaTime: 100f);
+        H = new SceneHarness(clock: new ManualClock(TestServices.StartUtc), maximumDeltaTime: 100f);
         _services = new TestServices(H.Clock);
         _services.Use();
     }

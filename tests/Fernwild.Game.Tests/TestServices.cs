@@ -12,6 +12,9 @@ namespace Fernwild.Game.Tests;
 /// </summary>
 internal sealed class TestServices
 {
+    /// <summary>Where the clock of a test device starts: Monday 5 January 2026, 12:00 UTC.</summary>
+    public static readonly DateTime StartUtc = new(2026, 1, 5, 12, 0, 0, DateTimeKind.Utc);
+
     public TestServices(ManualClock clock)
     {
         Analytics = new AnalyticsService(AnalyticsSink, clock, "test-session");

@@ -136,7 +136,7 @@ internal sealed class TestZoo : IDisposable
         DateTime? utcNow = null,
         bool load = true)
     {
-        var zoo = new TestZoo(content ?? GameContent.Load(GameContent.DefaultFolder), utcNow ?? GameTestBase.StartUtc, ads);
+        var zoo = new TestZoo(content ?? GameContent.Load(GameContent.DefaultFolder), utcNow ?? TestServices.StartUtc, ads);
         for (var i = 0; i < unlocked; i++)
         {
             zoo.Data[i].HasReachedEnoughMoney = true;

@@ -6,13 +6,7 @@ using Fernwild.Services.Social;
 
 namespace Fernwild.Services.Tests;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ServiceHubStaticState
-{
-    public const string Name = "ServiceHub static state";
-}
-
-[Collection(ServiceHubStaticState.Name)]
+[Collection(StaticStateCollection.Name)]
 public sealed class ServiceHubTests : IDisposable
 {
     public ServiceHubTests() => StaticState.ResetAll();
