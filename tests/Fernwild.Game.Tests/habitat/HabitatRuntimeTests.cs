@@ -21,7 +21,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     public void Dispose() => _zoo?.Dispose();
 
     [Fact]
-    public void A_free_habitat_is_unlocked_and_flagged_at_creation_without_animations_or_OnEnoughMoney()
+    public void AFreeHabitat_IsUnlockedAndFlaggedAtCreation_WithoutAnimationsOrOnEnoughMoney()
     {
         var data = Data("Meadow", unlockCost: 0);
         var slot = Zoo();
@@ -50,7 +50,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     }
 
     [Fact]
-    public void A_locked_habitat_shows_its_locked_look_and_unlocking_during_play_raises_it_with_animations()
+    public void ALockedHabitat_ShowsItsLockedLook_AndUnlockingDuringPlayRaisesItWithAnimations()
     {
         var data = Data("Pond", unlockCost: 300);
         var slot = Zoo();
@@ -80,7 +80,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     }
 
     [Fact]
-    public void A_slot_without_data_disables_itself_and_ignores_every_operation()
+    public void ASlotWithoutData_DisablesItself_AndIgnoresEveryOperation()
     {
         Data("Meadow");
         Zoo();
@@ -104,7 +104,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     [InlineData(2.5f, 1, 10f, 1.5f)]
     [InlineData(0.5f, 5, 20f, 0.5f)]
     [InlineData(0.75f, 2, 10f, 0.5f)]
-    public void Income_pays_at_most_once_per_frame_and_keeps_the_surplus(float frame, int frames, float gold, float counter)
+    public void Income_PaysAtMostOncePerFrame_AndKeepsTheSurplus(float frame, int frames, float gold, float counter)
     {
         Data("Meadow", income: 10);
         var slot = Zoo();
@@ -119,7 +119,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 3)]
-    public void Each_payout_plays_a_coin_burst_of_income_level_plus_one(int incomeLevel, int burst)
+    public void EachPayout_PlaysACoinBurstOfIncomeLevelPlusOne(int incomeLevel, int burst)
     {
         var data = Data("Meadow", income: 5, incomeSteps: 4);
         var slot = Zoo();
@@ -136,7 +136,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     }
 
     [Fact]
-    public void A_habitat_without_income_pays_nothing_and_its_counter_waits_until_income_comes()
+    public void AHabitatWithoutIncome_PaysNothing_AndItsCounterWaitsUntilIncomeComes()
     {
         _content.Add("Barren", animals: [new(0, 0), new(10, 0)], habitats: [new(0, 0)], incomes: [new(0, 0), new(10, 7)], animal: Otter);
         var slot = Zoo();
@@ -159,7 +159,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     [InlineData("animal", "Animal Upgraded. Level 1")]
     [InlineData("habitat", "Habitat Upgraded. Level 1")]
     [InlineData("income", "Income Upgraded. Level 1")]
-    public void Each_upgrade_stores_the_level_logs_it_and_raises_OnUpgrade_once(string track, string line)
+    public void EachUpgrade_StoresTheLevelAndLogsIt_AndRaisesOnUpgradeOnce(string track, string line)
     {
         var data = Data("Meadow");
         var slot = Zoo();
@@ -175,7 +175,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     }
 
     [Fact]
-    public void The_first_animal_of_an_unlocked_habitat_makes_its_rescue_entrance_on_spawn_point_zero()
+    public void TheFirstAnimalOfAnUnlockedHabitat_MakesItsRescueEntrance_OnSpawnPointZero()
     {
         Data("Meadow");
         var slot = Zoo();
@@ -195,7 +195,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     }
 
     [Fact]
-    public void Animals_and_props_stored_by_an_earlier_run_appear_at_once_with_random_phases()
+    public void AnimalsAndPropsStoredByAnEarlierRun_AppearAtOnce_WithRandomPhases()
     {
         var data = Data("Meadow");
         var slot = Zoo();
@@ -226,7 +226,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     }
 
     [Fact]
-    public void The_merge_sequence_glides_the_animals_together_and_raises_the_tier_after_one_point_eight_seconds()
+    public void TheMergeSequence_GlidesTheAnimalsTogether_AndRaisesTheTierAfterOnePointEightSeconds()
     {
         var data = Data("Meadow");
         var slot = Zoo();
@@ -288,7 +288,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     }
 
     [Fact]
-    public void An_income_upgrade_during_a_merge_adds_no_animal()
+    public void AnIncomeUpgradeDuringAMerge_AddsNoAnimal()
     {
         var data = Data("Meadow");
         var slot = Zoo();
@@ -310,7 +310,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     [InlineData("animal")]
     [InlineData("habitat")]
     [InlineData("income")]
-    public void Reaching_the_last_maximum_makes_the_animals_happy_shows_fireworks_and_reports_completion_once(string last)
+    public void ReachingTheLastMaximum_MakesTheAnimalsHappyAndShowsFireworks_AndReportsCompletionOnce(string last)
     {
         var data = Data("Meadow", animalSteps: 3, habitatSteps: 2, incomeSteps: 2);
         var slot = Zoo();
@@ -348,7 +348,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     }
 
     [Fact]
-    public void A_final_merge_completes_the_habitat_without_a_completion_report()
+    public void AFinalMerge_CompletesTheHabitat_WithoutACompletionReport()
     {
         var data = Data("Meadow", animalSteps: 7, habitatSteps: 1, incomeSteps: 1);
         var slot = Zoo();
@@ -369,7 +369,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     [InlineData(5f, 20f, 3f, 0f, -1f, 0f, 4f, 20f, 2f)]
     [InlineData(0f, 10f, -10f, 0f, -1f, 1f, 4f, 10f, -7f)]
     [InlineData(5f, 20f, 3f, 0f, 0f, 1f, 5f, 20f, 3f)]
-    public void CameraPosition_looks_back_from_the_habitat_centre_to_the_camera_plane(
+    public void CameraPosition_LooksBackFromTheHabitatCentre_ToTheCameraPlane(
         float camX, float camY, float camZ, float fwdX, float fwdY, float fwdZ, float x, float y, float z)
     {
         Data("Meadow");
@@ -386,7 +386,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     }
 
     [Fact]
-    public void The_unlock_money_watch_waits_for_the_first_wallet_change_and_announces_once()
+    public void TheUnlockMoneyWatch_WaitsForTheFirstWalletChange_AndAnnouncesOnce()
     {
         var data = Data("Pond", unlockCost: 100);
         var slot = Zoo();
@@ -412,7 +412,7 @@ public sealed class HabitatRuntimeTests : IDisposable
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void A_habitat_unlocked_or_already_affordable_does_not_watch_the_wallet(bool unlocked, bool reached)
+    public void AHabitatUnlockedOrAlreadyAffordable_DoesNotWatchTheWallet(bool unlocked, bool reached)
     {
         var data = Data("Pond", unlockCost: 100);
         var slot = Zoo();

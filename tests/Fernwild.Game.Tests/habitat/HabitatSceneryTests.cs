@@ -33,7 +33,7 @@ public sealed class HabitatSceneryTests : IDisposable
     [Theory]
     [InlineData(1f, 0)]
     [InlineData(0f, 40)]
-    public void A_spectator_stops_instead_of_cheering_when_its_draw_exceeds_its_chance(float chance, int stops)
+    public void ASpectator_StopsInsteadOfCheering_WhenItsDrawExceedsItsChance(float chance, int stops)
     {
         var cheerers = Enumerable.Range(0, 40).Select(i => AddCheerer($"Spectator{i}", chance)).ToList();
         _h.Load();
@@ -45,7 +45,7 @@ public sealed class HabitatSceneryTests : IDisposable
     }
 
     [Fact]
-    public void A_spectator_hides_itself_at_creation_and_draws_again_each_time_it_is_shown()
+    public void ASpectator_HidesItselfAtCreation_AndDrawsAgainEachTimeItIsShown()
     {
         var cheerer = AddCheerer("Spectator", chanceToCheer: 0f);
         _h.Load();
@@ -62,7 +62,7 @@ public sealed class HabitatSceneryTests : IDisposable
     }
 
     [Fact]
-    public void A_spectator_shown_without_animation_gets_a_random_phase_and_with_animation_grows_in_over_one_second()
+    public void ASpectatorShownWithoutAnimation_GetsARandomPhase_AndWithAnimationGrowsInOverOneSecond()
     {
         var still = AddCheerer("Still", 1f);
         var growing = AddCheerer("Growing", 1f);
@@ -90,7 +90,7 @@ public sealed class HabitatSceneryTests : IDisposable
     }
 
     [Fact]
-    public void A_prop_shown_without_animation_replaces_its_objects_without_effect_and_ignores_a_second_activation()
+    public void APropShownWithoutAnimation_ReplacesItsObjectsWithoutEffect_AndIgnoresASecondActivation()
     {
         var (prop, replaced) = AddProp(HabitatProp.AnimationStyle.ELASTIC);
         _h.Load();
@@ -113,7 +113,7 @@ public sealed class HabitatSceneryTests : IDisposable
     [Theory]
     [InlineData(HabitatProp.AnimationStyle.ACTIVE)]
     [InlineData(HabitatProp.AnimationStyle.ELASTIC)]
-    public void A_prop_shown_with_animation_gets_an_effect_toward_the_camera_and_only_an_elastic_one_scales_in(HabitatProp.AnimationStyle style)
+    public void APropShownWithAnimation_GetsAnEffectTowardTheCamera_AndOnlyAnElasticOneScalesIn(HabitatProp.AnimationStyle style)
     {
         var (prop, _) = AddProp(style);
         _h.Load();
@@ -147,7 +147,7 @@ public sealed class HabitatSceneryTests : IDisposable
     }
 
     [Fact]
-    public void An_animal_calls_after_random_pauses_within_its_range()
+    public void AnAnimal_CallsAfterRandomPauses_WithinItsRange()
     {
         const float frame = 1f / 60f;
         var animal = Scene.Instantiate(AnimalModel("Caller", 2f, 5f));
@@ -164,7 +164,7 @@ public sealed class HabitatSceneryTests : IDisposable
     }
 
     [Fact]
-    public void The_rescue_entrance_shows_its_effect_waits_half_a_second_and_grows_the_animal_over_one_point_two_seconds()
+    public void TheRescueEntrance_ShowsItsEffectAndWaitsHalfASecond_ThenGrowsTheAnimalOverOnePointTwoSeconds()
     {
         var animal = Scene.Instantiate(AnimalModel("Rescued"));
         _h.Load();
@@ -192,7 +192,7 @@ public sealed class HabitatSceneryTests : IDisposable
     }
 
     [Fact]
-    public void A_spawn_point_takes_the_animal_at_its_own_place_and_turn_keeping_the_animal_scale()
+    public void ASpawnPoint_TakesTheAnimalAtItsOwnPlaceAndTurn_KeepingTheAnimalScale()
     {
         var spot = _h.Create("Spot");
         spot.Transform.LocalPosition = new Vector3(3, 0, 1);

@@ -20,7 +20,7 @@ public sealed class HabitatUnlockingTests : IDisposable
     [InlineData("priced")]
     [InlineData("unlocked")]
     [InlineData("no data")]
-    public void The_sign_shows_the_price_of_a_locked_habitat_and_goes_for_an_unlocked_one(string state)
+    public void TheSign_ShowsThePriceOfALockedHabitat_AndGoesForAnUnlockedOne(string state)
     {
         var data = state == "no data" ? Data("Meadow") : Data("Pond", unlockCost: 1250);
         var slot = Zoo();
@@ -48,7 +48,7 @@ public sealed class HabitatUnlockingTests : IDisposable
     [InlineData(250f, true, 0f)]
     [InlineData(1000f, true, 750f)]
     [InlineData(249f, false, 249f)]
-    public void Pressing_the_sign_unlocks_the_habitat_only_when_the_gold_covers_the_price(float gold, bool unlocks, float left)
+    public void PressingTheSign_UnlocksTheHabitat_OnlyWhenTheGoldCoversThePrice(float gold, bool unlocks, float left)
     {
         var data = Data("Pond", unlockCost: 250);
         var slot = Zoo();
@@ -69,7 +69,7 @@ public sealed class HabitatUnlockingTests : IDisposable
     }
 
     [Fact]
-    public void A_second_press_during_the_unlock_animation_takes_nothing_and_the_sign_goes_after_two_seconds()
+    public void ASecondPressDuringTheUnlockAnimation_TakesNothing_AndTheSignGoesAfterTwoSeconds()
     {
         var data = Data("Pond", unlockCost: 250);
         var slot = Zoo();
@@ -92,7 +92,7 @@ public sealed class HabitatUnlockingTests : IDisposable
     }
 
     [Fact]
-    public void The_unlocker_announces_the_first_never_affordable_habitat_once_and_resumes_after_a_restart()
+    public void TheUnlocker_AnnouncesTheFirstNeverAffordableHabitatOnce_AndResumesAfterARestart()
     {
         var row = new[]
         {
@@ -140,7 +140,7 @@ public sealed class HabitatUnlockingTests : IDisposable
     }
 
     [Fact]
-    public void Closing_the_popup_selects_the_announced_habitat_and_hides_the_popup_half_a_second_later()
+    public void ClosingThePopup_SelectsTheAnnouncedHabitat_AndHidesThePopupHalfASecondLater()
     {
         Data("Meadow");
         Data("Bamboo", unlockCost: 100, animal: "Panda");
@@ -159,7 +159,7 @@ public sealed class HabitatUnlockingTests : IDisposable
     }
 
     [Fact]
-    public void A_habitat_announced_while_the_popup_closes_keeps_the_popup_open()
+    public void AHabitatAnnouncedWhileThePopupCloses_KeepsThePopupOpen()
     {
         Data("Meadow");
         Data("Bamboo", unlockCost: 100, animal: "Panda");

@@ -38,7 +38,7 @@ public sealed class StandTests : IDisposable
     [InlineData(20, 5)]
     [InlineData(21, 6)]
     [InlineData(40, 10)]
-    public void At_start_the_stand_shows_the_spectators_earned_so_far_at_once(int total, int shown)
+    public void AtStart_TheStandShowsTheSpectatorsEarnedSoFar_AtOnce(int total, int shown)
     {
         var data = FortyStepData();
         var animal = Math.Min(total, 20);
@@ -58,7 +58,7 @@ public sealed class StandTests : IDisposable
     }
 
     [Fact]
-    public void A_later_upgrade_brings_in_the_newly_earned_spectator_growing()
+    public void ALaterUpgrade_BringsInTheNewlyEarnedSpectator_Growing()
     {
         var data = FortyStepData();
         var slot = Zoo();
@@ -76,7 +76,7 @@ public sealed class StandTests : IDisposable
     }
 
     [Fact]
-    public void The_level_a_merge_adds_is_counted_at_the_next_upgrade()
+    public void TheLevelAMergeAdds_IsCountedAtTheNextUpgrade()
     {
         var data = FortyStepData();
         var slot = Zoo();
@@ -95,7 +95,7 @@ public sealed class StandTests : IDisposable
     }
 
     [Fact]
-    public void A_stand_beside_a_slot_without_data_stays_empty()
+    public void AStandBesideASlotWithoutData_StaysEmpty()
     {
         FortyStepData();
         Zoo();

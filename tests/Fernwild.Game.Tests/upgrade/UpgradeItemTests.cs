@@ -45,7 +45,7 @@ public sealed class UpgradeItemTests : IDisposable
     [InlineData(Track.Animal, 1)]
     [InlineData(Track.Habitat, -1)]
     [InlineData(Track.Income, 0)]
-    public void A_step_costing_exactly_the_gold_held_is_paid_with_gold(Track track, int storedFlag)
+    public void AStepCostingExactlyTheGoldHeld_IsPaidWithGold(Track track, int storedFlag)
     {
         var zoo = Zoo();
         if (storedFlag >= 0)
@@ -72,7 +72,7 @@ public sealed class UpgradeItemTests : IDisposable
     [InlineData(Track.Animal)]
     [InlineData(Track.Habitat)]
     [InlineData(Track.Income)]
-    public void At_level_0_an_unaffordable_step_shows_its_gold_price_in_grey_and_a_press_does_nothing(Track track)
+    public void AnUnaffordableStepAtLevel0_ShowsItsGoldPriceInGrey_AndAPressDoesNothing(Track track)
     {
         var zoo = Zoo();
         zoo.LoadWithVideo();
@@ -95,7 +95,7 @@ public sealed class UpgradeItemTests : IDisposable
     [InlineData(Track.Animal, 0)]
     [InlineData(Track.Habitat, -1)]
     [InlineData(Track.Income, 0)]
-    public void Above_level_0_an_unaffordable_step_after_a_gold_upgrade_is_offered_for_a_video(Track track, int storedFlag)
+    public void AnUnaffordableStepAboveLevel0_AfterAGoldUpgrade_IsOfferedForAVideo(Track track, int storedFlag)
     {
         var data = _content.NewData("H0");
         var zoo = Zoo();
@@ -131,7 +131,7 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
-    public void The_video_fallback_flag_is_shared_by_every_habitat_s_button_of_the_same_kind()
+    public void TheVideoFallbackFlag_IsSharedByEveryHabitatsButtonOfTheSameKind()
     {
         var first = _content.NewData("H0");
         var second = _content.NewData("H1");
@@ -168,7 +168,7 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
-    public void A_step_the_table_marks_for_video_is_paid_by_video_even_with_plenty_of_gold()
+    public void AStepTheTableMarksForVideo_IsPaidByVideo_EvenWithPlentyOfGold()
     {
         var data = _content.NewData("H0", animal: Steps(11, 100, 4));
         var zoo = Zoo();
@@ -188,7 +188,7 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_ready_video_a_video_press_does_nothing_and_takes_no_gold()
+    public void AVideoPressWithoutAReadyVideo_DoesNothing_AndTakesNoGold()
     {
         var data = _content.NewData("H0", income: Steps(6, 100, 1));
         var zoo = Zoo();
@@ -204,7 +204,7 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
-    public void A_video_closed_before_its_reward_changes_nothing()
+    public void AVideoClosedBeforeItsReward_ChangesNothing()
     {
         var data = _content.NewData("H0");
         var zoo = Zoo();
@@ -221,7 +221,7 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
-    public void A_complete_track_shows_max_and_the_star_and_a_press_only_plays_tap_star()
+    public void ACompleteTrack_ShowsMaxAndTheStar_AndAPressOnlyPlaysTapStar()
     {
         var data = _content.NewData("H0", habitat: Steps(3));
         var zoo = Zoo();
@@ -246,7 +246,7 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
-    public void Completing_a_track_plays_complete_and_the_glow_follows_at_the_next_rebuild()
+    public void CompletingATrack_PlaysComplete_AndTheGlowFollowsAtTheNextRebuild()
     {
         var data = _content.NewData("H0", income: Steps(3));
         var zoo = Zoo();
@@ -269,7 +269,7 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
-    public void Five_animals_show_the_merge_view_and_presses_during_the_merge_leave_the_animal_track_alone()
+    public void FiveAnimals_ShowTheMergeView_AndPressesDuringTheMergeLeaveTheAnimalTrackAlone()
     {
         var data = _content.NewData("H0");
         var zoo = Zoo();
@@ -313,7 +313,7 @@ public sealed class UpgradeItemTests : IDisposable
     [InlineData(Track.Animal, "Animal-Lynx02")]
     [InlineData(Track.Habitat, "Habitat-Lynx02")]
     [InlineData(Track.Income, "Income-Lynx02")]
-    public void An_upgrade_reports_the_level_before_its_step_and_plays_its_effects(Track track, string upgrade)
+    public void AnUpgrade_ReportsTheLevelBeforeItsStep_AndPlaysItsEffects(Track track, string upgrade)
     {
         var data = _content.NewData("H0");
         var zoo = Zoo();
@@ -336,7 +336,7 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
-    public void Every_wallet_change_refreshes_the_price_and_frame()
+    public void EveryWalletChange_RefreshesThePriceAndFrame()
     {
         var data = _content.NewData("H0");
         var zoo = Zoo();
@@ -354,7 +354,7 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
-    public void A_locked_habitat_shows_dashes_and_its_unlock_reveals_the_track()
+    public void ALockedHabitat_ShowsDashes_AndItsUnlockRevealsTheTrack()
     {
         _content.NewData("H0");
         _content.NewData("H1", unlockCost: 50);
@@ -386,7 +386,7 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
-    public void An_icon_the_resources_lack_shows_nothing_in_its_place()
+    public void AnIconTheResourcesLack_ShowsNothingInItsPlace()
     {
         var data = _content.Add("H0", 0, Steps(11), Steps(6), Steps(6), "Ghost", color: HabitatColor);
         var zoo = Zoo();
@@ -408,7 +408,7 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
-    public void A_reward_that_arrives_for_a_track_already_at_its_maximum_is_not_applied()
+    public void ARewardForATrackAlreadyAtItsMaximum_IsNotApplied()
     {
         var pressed = _content.NewData("H0");
         var complete = _content.NewData("H1", animal: Steps(2));

@@ -23,7 +23,7 @@ public sealed class UpgradeItemViewTests : IDisposable
     private UpgradeItem[] Items => [_zoo.Bar.Animal, _zoo.Bar.Habitat, _zoo.Bar.Income];
 
     [Fact]
-    public void Three_cards_stand_side_by_side_in_the_bottom_band_of_the_canvas()
+    public void ThreeCards_StandSideBySide_InTheBottomBandOfTheCanvas()
     {
         var rects = Items.Select(i => i.Object.RequireComponent<RectTransform>().ScreenRect).ToArray();
 
@@ -40,7 +40,7 @@ public sealed class UpgradeItemViewTests : IDisposable
     }
 
     [Fact]
-    public void Texts_are_readable_on_a_phone_and_the_card_is_a_framed_white_card()
+    public void Texts_AreReadableOnAPhone_AndTheCardIsAFramedWhiteCard()
     {
         foreach (var item in Items)
         {
@@ -58,7 +58,7 @@ public sealed class UpgradeItemViewTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_a_card_buys_its_step_and_fires_its_burst()
+    public void ATapOnACard_BuysItsStep_AndFiresItsBurst()
     {
         SetGold(100);
         var income = _zoo.Bar.Income;

@@ -45,7 +45,7 @@ public sealed class VideoUpgradeEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void A_video_paid_upgrade_goes_through_load_show_reward_and_upgrade_on_the_main_thread()
+    public void AVideoPaidUpgrade_GoesThroughLoadShowRewardAndUpgrade_OnTheMainThread()
     {
         var sink = new ThreadRecordingLogSink();
         Log.AddSink(sink);
