@@ -51,10 +51,9 @@ public sealed class HabitatUnlockingTests : IDisposable
     public void PressingTheSign_UnlocksTheHabitat_OnlyWhenTheGoldCoversThePrice(float gold, bool unlocks, float left)
     {
         var data = Data("Pond", unlockCost: 250);
-        var slot = Zoo();
+        var slot = Zoo(gold);
         var unlockEvents = 0;
         slot.Habitat.OnUnlock += () => unlockEvents++;
-        Wallet.AddCurrency(Currency.GOLD, gold);
         _zoo.Load();
         H.Tick();
 
@@ -72,8 +71,7 @@ public sealed class HabitatUnlockingTests : IDisposable
     public void ASecondPressDuringTheUnlockAnimation_TakesNothing_AndTheSignGoesAfterTwoSeconds()
     {
         var data = Data("Pond", unlockCost: 250);
-        var slot = Zoo();
-        Wallet.AddCurrency(Currency.GOLD, 250);
+        var slot = Zoo(gold: 250);
         _zoo.Load();
         H.Tick(0.1f);
         var sign = SignOnScreen(slot);
@@ -183,10 +181,10 @@ public sealed class HabitatUnlockingTests : IDisposable
     private HabitatData Data(string name, int unlockCost = 0, string animal = "Otter") =>
         _content.Add(name, unlockCost, animal: animal, rarity: HabitatData.AnimalRarity.Rare);
 
-    /// <summary>The zoo over the content, not loaded yet; the slot of its first habitat.</summary>
-    private TestSlot Zoo()
+    /// <summary>The zoo over the content with some gold in the wallet, not loaded yet; the slot of its first habitat.</summary>
+    private TestSlot Zoo(float gold = 0f)
     {
-        _zoo = TestZoo.Build(_content, load: false);
+        _zoo = TestZoo.Build(_content, gold: gold, load: false);
         return _zoo.Slot(0);
     }
 

@@ -16,15 +16,15 @@ public sealed class UpgradeItemTests : IDisposable
 
     public void Dispose() => _zoo?.Dispose();
 
-    /// <summary>The zoo over the habitats added so far (one, "H0", when none was), not loaded yet.</summary>
-    private TestZoo Zoo()
+    /// <summary>The zoo over the habitats added so far (one, "H0", when none was), the first <paramref name="unlocked"/> of them unlocked; not loaded yet.</summary>
+    private TestZoo Zoo(int unlocked = 0)
     {
         if (_content.Habitats.Count == 0)
         {
             _content.NewData("H0");
         }
 
-        return _zoo = TestZoo.Build(_content, load: false);
+        return _zoo = TestZoo.Build(_content, unlocked, load: false);
     }
 
     private static void AssertGoldPrice(UpgradeItem item, bool framed)
@@ -135,11 +135,9 @@ public sealed class UpgradeItemTests : IDisposable
     {
         var first = _content.NewData("H0");
         var second = _content.NewData("H1");
-        var zoo = Zoo();
+        var zoo = Zoo(unlocked: 2);
         foreach (var data in new[] { first, second })
         {
-            data.IsUnlocked = true;
-            data.HasReachedEnoughMoney = true;
             data.AnimalLevel = 3;
             data.HabitatLevel = 3;
         }
