@@ -8,9 +8,6 @@ namespace Fernwild.Engine.Testing;
 /// </summary>
 public sealed class SceneHarness : IDisposable
 {
-    private readonly float _maximumDeltaTime;
-    private readonly Func<Scene> _buildScene;
-
     /// <param name="buildScene">Builds the scene of each "process" (at first and at every restart) once the static state is fresh; an empty scene by default.</param>
     public SceneHarness(int seed = 1234, MemoryStoredSettings? store = null, ManualClock? clock = null, float maximumDeltaTime = 10f, Func<Scene>? buildScene = null)
     {
@@ -25,6 +22,9 @@ public sealed class SceneHarness : IDisposable
         _buildScene = buildScene ?? (static () => new Scene("Test"));
         Scene = NewScene();
     }
+
+    private readonly float _maximumDeltaTime;
+    private readonly Func<Scene> _buildScene;
 
     public Scene Scene { get; private set; }
 

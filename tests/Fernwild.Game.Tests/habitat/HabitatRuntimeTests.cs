@@ -1,5 +1,4 @@
 using System.Numerics;
-using com.orvik.fernwild.art;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
 using Fernwild.Engine.Testing;

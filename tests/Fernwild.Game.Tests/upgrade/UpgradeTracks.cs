@@ -1,5 +1,4 @@
 using com.orvik.fernwild.art;
-using com.orvik.fernwild.core;
 using com.orvik.fernwild.data;
 using com.orvik.fernwild.habitat;
 using com.orvik.fernwild.upgrade;
