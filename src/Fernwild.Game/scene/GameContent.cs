@@ -60,6 +60,10 @@ public sealed class GameContent
         return new GameContent(loader.Catalog, config, doubleGeneration, tapFeverBonus, row);
     }
 
+    /// <summary>Content made in code from assets given as they are, for tests and tools; nothing is checked.</summary>
+    internal static GameContent FromAssets(GameConfig config, FloatVariable doubleGeneration, FloatVariable tapFeverBonus, params HabitatData[] habitats) =>
+        new(new AssetCatalog(), config, doubleGeneration, tapFeverBonus, new HabitatRow("HabitatRow", habitats));
+
     private static FloatVariable LoadMultiplier(DataAssetLoader loader, string contentFolder, string file)
     {
         var variable = loader.Load<FloatVariable>(Path.Combine(contentFolder, file));

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Fernwild.Desktop.Demo;
 using Fernwild.Desktop.Input;
+using Fernwild.Desktop.Tests.Support;
 using Fernwild.Engine;
 using Fernwild.Engine.Testing;
 
 namespace Fernwild.Desktop.Tests.Input;
 
-[Collection(Support.StaticStateCollection.Name)]
+[Collection(StaticStateCollection.Name)]
 public sealed class InputMapperTests
 {
     private const int Width = 540;

@@ -45,7 +45,7 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
     [InlineData(FileDamage.TextUnderTheName, false)]
     [InlineData(FileDamage.ForeignSettingsTable, true)]
     [InlineData(FileDamage.ForeignSettingsTable, false)]
-    public void A_damaged_file_is_moved_aside_and_the_backup_of_the_last_good_open_restored(FileDamage damage, bool withBackup)
+    public void ADamagedFile_IsMovedAside_AndTheBackupOfTheLastGoodOpenRestored(FileDamage damage, bool withBackup)
     {
         WriteTwoSessions();
         if (!withBackup)
@@ -89,7 +89,7 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
     }
 
     [Fact]
-    public void A_stale_log_of_the_damaged_file_is_not_applied_to_the_restored_backup()
+    public void AStaleLogOfTheDamagedFile_IsNotAppliedToTheRestoredBackup()
     {
         var keptLog = _folder.File("kept-wal");
         WriteTwoSessions(whileSecondIsOpen: () => File.Copy(DbPath + "-wal", keptLog));
@@ -105,7 +105,7 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
     }
 
     [Fact]
-    public void A_damaged_backup_too_starts_the_settings_empty()
+    public void ADamagedBackupToo_StartsTheSettingsEmpty()
     {
         WriteTwoSessions();
         Damage(FileDamage.TruncatedToHalf);
@@ -128,7 +128,7 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
     }
 
     [Fact]
-    public void Damage_found_twice_in_one_second_keeps_both_damaged_files()
+    public void DamageFoundTwiceInOneSecond_KeepsBothDamagedFiles()
     {
         var clock = new ManualClock(s_damageTime);
         for (var i = 0; i < 2; i++)

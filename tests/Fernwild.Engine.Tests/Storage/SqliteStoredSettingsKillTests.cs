@@ -15,7 +15,7 @@ public sealed class SqliteStoredSettingsKillTests(ITestOutputHelper output) : ID
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void A_killed_writer_keeps_the_value_of_the_last_save_that_returned()
+    public void AKilledWriter_KeepsTheValueOfTheLastSaveThatReturned()
     {
         var seed = Environment.TickCount;
         output.WriteLine($"seed {seed}");

@@ -53,7 +53,7 @@ public sealed class AdmobBannerTests : GameTestBase
     [Theory]
     [InlineData(State.Visible)]
     [InlineData(State.Hidden)]
-    public void A_loaded_banner_takes_its_initial_state(State initial)
+    public void ALoadedBanner_TakesItsInitialState(State initial)
     {
         Start(initial);
         Ads.Initialize();
@@ -72,7 +72,7 @@ public sealed class AdmobBannerTests : GameTestBase
     }
 
     [Fact]
-    public void A_hidden_banner_shows_once_its_state_changes_to_visible()
+    public void AHiddenBanner_ShowsOnceItsStateChangesToVisible()
     {
         Start(State.Hidden);
         Ads.Initialize();
@@ -93,7 +93,7 @@ public sealed class AdmobBannerTests : GameTestBase
     [InlineData(AdPosition.BottomLeft)]
     [InlineData(AdPosition.BottomRight)]
     [InlineData(AdPosition.Center)]
-    public void The_view_is_a_standard_banner_at_the_authored_place(AdPosition position)
+    public void TheView_IsAStandardBannerAtTheAuthoredPlace(AdPosition position)
     {
         Start(position: position);
         Ads.Initialize();
@@ -108,7 +108,7 @@ public sealed class AdmobBannerTests : GameTestBase
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void With_test_ads_or_in_a_development_build_the_default_banner_id_is_loaded(bool useTestAds, bool developmentBuild)
+    public void WithTestAdsOrInADevelopmentBuild_TheDefaultBannerIdIsLoaded(bool useTestAds, bool developmentBuild)
     {
         Start(config: new AdmobConfig("AdmobConfig", useTestAds: useTestAds), developmentBuild: developmentBuild);
         Ads.Initialize();
@@ -117,7 +117,7 @@ public sealed class AdmobBannerTests : GameTestBase
     }
 
     [Fact]
-    public void A_hidden_state_asked_for_before_the_first_load_applies_as_it_loads()
+    public void AHiddenStateAskedForBeforeTheFirstLoad_AppliesAsItLoads()
     {
         Start(State.Visible);
         Ads.Initialize();
@@ -135,7 +135,7 @@ public sealed class AdmobBannerTests : GameTestBase
     }
 
     [Fact]
-    public void A_failed_load_is_retried_silently_with_a_new_view_whose_request_resets_the_state()
+    public void AFailedLoad_IsRetriedSilentlyWithANewViewWhoseRequestResetsTheState()
     {
         Start(State.Visible);
         Unit.m_TimeToTryAgain = 2f;
@@ -164,7 +164,7 @@ public sealed class AdmobBannerTests : GameTestBase
     }
 
     [Fact]
-    public void Show_before_the_load_tells_the_network_but_is_not_showing_until_the_load()
+    public void ShowBeforeTheLoad_TellsTheNetworkButIsNotShowingUntilTheLoad()
     {
         Start(State.Hidden);
         Unit.Show();
@@ -190,7 +190,7 @@ public sealed class AdmobBannerTests : GameTestBase
     }
 
     [Fact]
-    public void A_banner_behaviour_that_starts_before_any_banner_loaded_changes_nothing()
+    public void ABannerBehaviourThatStartsBeforeAnyBannerLoaded_ChangesNothing()
     {
         H.Create("Banner").AddComponent(new BannerBehaviour { m_NewState = State.Hidden });
         Start(State.Visible);
@@ -202,7 +202,7 @@ public sealed class AdmobBannerTests : GameTestBase
     }
 
     [Fact]
-    public void A_banner_behaviour_that_starts_once_a_banner_is_ready_sets_its_state()
+    public void ABannerBehaviourThatStartsOnceABannerIsReady_SetsItsState()
     {
         Start(State.Visible);
         Ads.Initialize();
@@ -216,7 +216,7 @@ public sealed class AdmobBannerTests : GameTestBase
     }
 
     [Fact]
-    public void A_destroyed_unit_destroys_its_view_and_hears_nothing_more()
+    public void ADestroyedUnit_DestroysItsView_AndHearsNothingMore()
     {
         Start();
         Ads.Initialize();

@@ -83,7 +83,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     [InlineData(20, 12.5, "12.5")]
     [InlineData(7, 0.25, "0.25")]
     [InlineData(20, 19.999, "19.999")]
-    public void Right_after_start_a_loaded_ad_is_on_cooldown_until_the_interval_is_reached(int interval, double after, string shown)
+    public void RightAfterStartALoadedAd_IsOnCooldownUntilTheIntervalIsReached(int interval, double after, string shown)
     {
         StartLoaded(Config(interval));
         ManualClock.Advance(TimeSpan.FromSeconds(after));
@@ -97,7 +97,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void With_the_shared_cooldown_a_rewarded_video_closed_five_seconds_ago_holds_it_back_fifteen_more()
+    public void WithTheSharedCooldownARewardedVideoClosedFiveSecondsAgo_HoldsItBackFifteenMore()
     {
         StartLoaded(Config(share: true));
         ManualClock.Advance(TimeSpan.FromSeconds(3));
@@ -122,7 +122,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void Without_the_shared_cooldown_rewarded_videos_do_not_hold_it_back()
+    public void WithoutTheSharedCooldownRewardedVideos_DoNotHoldItBack()
     {
         StartLoaded(Config(share: false));
         ManualClock.Advance(TimeSpan.FromSeconds(20));
@@ -133,7 +133,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void Before_the_first_request_it_is_null_and_while_loading_not_loaded_whatever_the_cooldown()
+    public void BeforeTheFirstRequest_ItIsNull_AndWhileLoadingNotLoadedWhateverTheCooldown()
     {
         Start(Config(share: true));
         Assert.False(AskReady());
@@ -147,7 +147,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void The_start_logs_whether_the_network_is_initialised_and_the_first_request_waits_for_it()
+    public void TheStart_LogsWhetherTheNetworkIsInitialised_AndTheFirstRequestWaitsForIt()
     {
         Start();
         H.Run(1f, Frame);
@@ -163,7 +163,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void Two_close_callbacks_are_called_once_each_at_the_next_close_in_order_and_not_again()
+    public void TwoCloseCallbacks_AreCalledOnceEachAtTheNextCloseInOrder_AndNotAgain()
     {
         StartReady();
         var first = Ad;
@@ -186,7 +186,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void A_callback_added_during_a_close_waits_for_the_next_close()
+    public void ACallbackAddedDuringAClose_WaitsForTheNextClose()
     {
         StartReady();
         Unit.Show(() =>
@@ -206,7 +206,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void A_close_destroys_the_ad_requests_a_new_one_and_restarts_the_cooldown()
+    public void AClose_DestroysTheAdRequestsANewOne_AndRestartsTheCooldown()
     {
         StartReady();
         var shown = Ad;
@@ -230,7 +230,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void Every_network_event_is_handled_on_the_main_thread_in_the_next_frame()
+    public void EveryNetworkEvent_IsHandledOnTheMainThreadInTheNextFrame()
     {
         StartReady();
         var shown = Ad;
@@ -251,7 +251,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     [Theory]
     [InlineData(5f)]
     [InlineData(2f)]
-    public void A_failed_load_is_noticed_at_the_next_whole_second_and_retried_after_the_pause_without_limit(float pause)
+    public void AFailedLoad_IsNoticedAtTheNextWholeSecond_AndRetriedAfterThePauseWithoutLimit(float pause)
     {
         Start();
         Unit.m_TimeToTryAgain = pause;
@@ -285,7 +285,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     [Theory]
     [InlineData(true, false, "[AdmobInterstitial] Ad failed to load: args in null")]
     [InlineData(false, true, "[AdmobInterstitial] Ad failed to load: LoadAdError is null")]
-    public void A_failure_without_its_error_names_what_is_missing_and_is_retried(bool noArguments, bool noError, string line)
+    public void AFailureWithoutItsError_NamesWhatIsMissing_AndIsRetried(bool noArguments, bool noError, string line)
     {
         Start();
         Ads.Initialize();
@@ -300,7 +300,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void With_test_ads_or_in_a_development_build_every_request_loads_the_test_id_and_says_so(bool useTestAds, bool developmentBuild)
+    public void WithTestAdsOrInADevelopmentBuildEveryRequest_LoadsTheTestId_AndSaysSo(bool useTestAds, bool developmentBuild)
     {
         Start(Config(useTestAds: useTestAds), developmentBuild);
         Ads.Initialize();
@@ -317,7 +317,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void A_release_build_without_test_ads_loads_the_authored_id_and_says_nothing_of_test_ads()
+    public void AReleaseBuildWithoutTestAds_LoadsTheAuthoredId_AndSaysNothingOfTestAds()
     {
         StartLoaded();
 
@@ -326,7 +326,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void A_show_before_initialisation_logs_the_error_and_schedules_a_request()
+    public void AShowBeforeInitialisation_LogsTheError_AndSchedulesARequest()
     {
         Start();
         Unit.m_TimeToTryAgain = 2f;
@@ -341,7 +341,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void An_ad_let_go_by_a_second_request_changes_nothing_and_the_new_ad_is_still_retried()
+    public void AnAdLetGoByASecondRequest_ChangesNothing_AndTheNewAdIsStillRetried()
     {
         // A show before initialisation schedules a request that lands after the start's own.
         Start();
@@ -367,7 +367,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void A_show_the_network_refused_is_handled_once_when_the_ad_finally_closes()
+    public void AShowTheNetworkRefused_IsHandledOnceWhenTheAdFinallyCloses()
     {
         StartReady();
         var ad = Ad;
@@ -388,7 +388,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     [InlineData(-3600, false, "0")]
     [InlineData(-5, false, "0")]
     [InlineData(3600, true, null)]
-    public void A_clock_moved_back_lengthens_the_cooldown_without_a_negative_wait_and_one_moved_forward_shortens_it(int seconds, bool ready, string? shown)
+    public void AClockMovedBack_LengthensTheCooldownWithoutANegativeWait_AndOneMovedForwardShortensIt(int seconds, bool ready, string? shown)
     {
         StartLoaded();
         ManualClock.Advance(TimeSpan.FromSeconds(seconds));
@@ -402,7 +402,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void A_clock_set_to_its_extremes_never_throws()
+    public void AClockSetToItsExtremes_NeverThrows()
     {
         StartLoaded(Config(share: true));
 
@@ -413,7 +413,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void A_destroyed_unit_destroys_its_ad_and_hears_nothing_more()
+    public void ADestroyedUnit_DestroysItsAd_AndHearsNothingMore()
     {
         StartReady();
         var ad = Ad;
@@ -430,7 +430,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void A_button_press_without_a_ready_interstitial_runs_its_listeners_at_once()
+    public void AButtonPressWithoutAReadyInterstitial_RunsItsListenersAtOnce()
     {
         Start();
         var button = H.Create("Button");
@@ -445,7 +445,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void A_button_press_with_a_ready_interstitial_runs_its_listeners_once_after_the_close()
+    public void AButtonPressWithAReadyInterstitial_RunsItsListenersOnceAfterTheClose()
     {
         Start();
         var button = H.Create("Button");
@@ -470,7 +470,7 @@ public sealed class AdmobInterstitialTests : GameTestBase
     }
 
     [Fact]
-    public void An_interstitial_button_without_a_button_says_so()
+    public void AnInterstitialButtonWithoutAButton_SaysSo()
     {
         Start();
         H.Create("No button").AddComponent<InterstitialButton>();

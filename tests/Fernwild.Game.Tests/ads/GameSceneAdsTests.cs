@@ -35,7 +35,7 @@ public sealed class GameSceneAdsTests : IDisposable
     }
 
     [Fact]
-    public void The_banner_loads_visible_at_the_bottom_and_every_third_upgrade_asks_for_an_interstitial()
+    public void TheBanner_LoadsVisibleAtTheBottom_AndEveryThirdUpgradeAsksForAnInterstitial()
     {
         _network.CompleteInitialization();
         _scene.Tick(Frame);

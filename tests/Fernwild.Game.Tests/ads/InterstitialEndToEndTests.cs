@@ -2,26 +2,25 @@ using com.orvik.ads;
 using com.orvik.fernwild.ads;
 using Fernwild.Game.Tests.upgrade;
 using Fernwild.Services;
+using Fernwild.Engine.Testing;
 using Fernwild.Services.Ads;
 
 namespace Fernwild.Game.Tests.ads;
 
 /// <summary>The simulated network on its own thread, its clock driven by the frames the test runs.</summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class InterstitialEndToEndTests : GameTestBase
+public sealed class InterstitialEndToEndTests : IDisposable
 {
     private const float Frame = 0.1f;
     private const string Loaded = "[AdmobInterstitial] Ad successfully loaded";
 
     private readonly NetworkTime _time = new();
     private readonly ThreadRecordingLogSink _sink = new();
-    private readonly UpgradeRig _rig;
+    private readonly TestZoo _zoo;
     private readonly SimulatedAdNetwork _network;
 
     public InterstitialEndToEndTests()
     {
-        H.Create("InterstitialHandler").AddComponent<InterstitialHandler>();
-        _rig = new UpgradeRig(H, UpgradeRig.NewData("H0", income: UpgradeRig.Steps(20)));
         _network = new SimulatedAdNetwork(
             new SimulatedAdNetworkSettings
             {
@@ -32,17 +31,22 @@ public sealed class InterstitialEndToEndTests : GameTestBase
                 InterstitialDuration = TimeSpan.FromSeconds(0.5),
             },
             () => _time.Elapsed);
-        ServiceHub.Use(_network);
+        var content = TestContent.WithoutPayouts();
+        content.NewData("H0", income: UpgradeTracks.Steps(20));
+        _zoo = TestZoo.Build(content, unlocked: 1, ads: _network, load: false);
         Log.AddSink(_sink);
     }
 
-    public override void Dispose()
+    public void Dispose()
     {
         Log.RemoveSink(_sink);
         _network.Dispose();
-        _rig.Dispose();
-        base.Dispose();
+        _zoo.Dispose();
     }
+
+    private SceneHarness H => _zoo.H;
+
+    private ManualClock ManualClock => H.Clock;
 
     private int Count(string line) => _sink.Lines.Count(l => l.Message == line);
 
@@ -50,13 +54,13 @@ public sealed class InterstitialEndToEndTests : GameTestBase
     {
         for (var i = 0; i < times; i++)
         {
-            _rig.Habitats[0].UpgradeIncome();
+            _zoo.Habitats[0].UpgradeIncome();
             H.Tick(Frame);
         }
     }
 
     [Fact]
-    public void Three_upgrades_after_the_interval_show_an_interstitial_whose_close_starts_the_count_again_on_the_main_thread()
+    public void ThreeUpgradesAfterTheInterval_ShowAnInterstitialWhoseCloseStartsTheCountAgainOnTheMainThread()
     {
         H.Load();
         Assert.True(TickUntil(() => Count(Loaded) == 1), "no interstitial loaded");
@@ -68,7 +72,9 @@ public sealed class InterstitialEndToEndTests : GameTestBase
         var card = _network.CurrentFullScreenAd;
         Assert.NotNull(card);
         Assert.Equal(FullScreenAdKind.Interstitial, card.Kind);
-        Assert.Equal("sample-android-interstitial-0001", card.AdUnitId);
+        
+        // A development build plays the network's test ads.
+        Assert.Equal(AdmobDefaultAds.Interstitial, card.AdUnitId);
 
         // The player waits out the countdown and closes it; a fresh interstitial loads.
         Assert.True(TickUntil(() => card.CanClose), "the countdown never ended");
@@ -92,7 +98,7 @@ public sealed class InterstitialEndToEndTests : GameTestBase
     }
 
     [Fact]
-    public void The_banner_loads_on_the_network_and_stands_visible_at_the_bottom()
+    public void TheBanner_LoadsOnTheNetwork_AndStandsVisibleAtTheBottom()
     {
         H.Load();
         Assert.True(TickUntil(() => AdmobController.GetBanner() is not null), "no banner loaded");

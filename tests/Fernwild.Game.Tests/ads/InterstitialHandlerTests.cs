@@ -1,32 +1,37 @@
 using com.orvik.ads;
 using com.orvik.fernwild.ads;
 using Fernwild.Game.Tests.upgrade;
+using Fernwild.Engine.Testing;
 using Fernwild.Services.Ads;
 
 namespace Fernwild.Game.Tests.ads;
 
 [Collection(StaticStateCollection.Name)]
-public sealed class InterstitialHandlerTests : GameTestBase
+public sealed class InterstitialHandlerTests : IDisposable
 {
     private const float Frame = 0.125f;
 
+    private readonly TestZoo _zoo;
     private readonly InterstitialHandler _handler;
-    private readonly UpgradeRig _rig;
 
     public InterstitialHandlerTests()
     {
-        // Made before the row, so it starts before the selector makes its start-up focus.
-        _handler = H.Create("InterstitialHandler").AddComponent<InterstitialHandler>();
-        _rig = new UpgradeRig(H, UpgradeRig.NewData("H0", income: UpgradeRig.Steps(40)), UpgradeRig.NewData("H1"));
+        var content = TestContent.WithoutPayouts();
+        content.NewData("H0", income: UpgradeTracks.Steps(40));
+        content.NewData("H1");
+        _zoo = TestZoo.Build(content, unlocked: 2, load: false);
+        _handler = _zoo.Scene.FindComponent<InterstitialHandler>()!;
     }
 
-    public override void Dispose()
-    {
-        _rig.Dispose();
-        base.Dispose();
-    }
+    public void Dispose() => _zoo.Dispose();
 
-    private ManualAdNetwork Network => _rig.Ads.Network;
+    private SceneHarness H => _zoo.H;
+
+    private ManualClock ManualClock => H.Clock;
+
+    private CapturingLogSink LogSink => H.LogSink;
+
+    private ManualAdNetwork Network => _zoo.Ads!.Network;
 
     private InterstitialAd Ad => Network.InterstitialAds[^1];
 
@@ -48,7 +53,7 @@ public sealed class InterstitialHandlerTests : GameTestBase
     {
         if (!AdmobInitializer.IsInitialized)
         {
-            _rig.Ads.Initialize();
+            _zoo.Ads!.Initialize();
         }
 
         Network.FireLoaded(Ad);
@@ -60,7 +65,7 @@ public sealed class InterstitialHandlerTests : GameTestBase
     {
         for (var i = 0; i < times; i++)
         {
-            _rig.Habitats[0].UpgradeIncome();
+            _zoo.Habitats[0].UpgradeIncome();
         }
     }
 
@@ -69,8 +74,8 @@ public sealed class InterstitialHandlerTests : GameTestBase
     {
         for (var i = 0; i < times; i++)
         {
-            var selector = _rig.Selector;
-            selector.SelectHabitat(_rig.Habitats[1 - selector.HabitatSelectedIndex]);
+            var selector = _zoo.Selector;
+            selector.SelectHabitat(_zoo.Habitats[1 - selector.HabitatSelectedIndex]);
             for (var frame = 0; frame < 100 && selector.IsChanging; frame++)
             {
                 H.Tick(Frame);
@@ -85,7 +90,7 @@ public sealed class InterstitialHandlerTests : GameTestBase
     }
 
     [Fact]
-    public void With_the_default_thresholds_the_third_upgrade_asks_and_shows_a_ready_interstitial()
+    public void WithTheDefaultThresholdsTheThirdUpgrade_Asks_AndShowsAReadyInterstitial()
     {
         Start();
         Ready();
@@ -99,7 +104,7 @@ public sealed class InterstitialHandlerTests : GameTestBase
     }
 
     [Fact]
-    public void A_refused_third_upgrade_leaves_the_count_so_each_further_upgrade_asks_until_one_shows()
+    public void ARefusedThirdUpgrade_LeavesTheCountSoEachFurtherUpgradeAsksUntilOneShows()
     {
         Start();
         Ready(seconds: 5);
@@ -125,7 +130,7 @@ public sealed class InterstitialHandlerTests : GameTestBase
     }
 
     [Fact]
-    public void Habitat_changes_count_apart_and_their_interstitial_resets_only_their_own_count()
+    public void HabitatChanges_CountApart_AndTheirInterstitialResetsOnlyTheirOwnCount()
     {
         Start();
         Ready();
@@ -157,7 +162,7 @@ public sealed class InterstitialHandlerTests : GameTestBase
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void A_threshold_of_zero_or_one_asks_on_every_action(int threshold)
+    public void AThresholdOfZeroOrOne_AsksOnEveryAction(int threshold)
     {
         Start(threshold, threshold);
 
@@ -172,16 +177,16 @@ public sealed class InterstitialHandlerTests : GameTestBase
     }
 
     [Fact]
-    public void The_focus_of_the_start_up_is_not_counted()
+    public void TheFocusOfTheStartUp_IsNotCounted()
     {
         var changes = 0;
-        _rig.Selector.OnHabitatChangeEnd += () => changes++;
+        _zoo.Selector.OnHabitatChangeEnd += () => changes++;
 
         Start(swipes: 1);
         H.Run(1f, Frame);
 
         Assert.Equal(1, changes);
-        Assert.Equal(1, _rig.Selector.HabitatSelectedIndex);
+        Assert.Equal(1, _zoo.Selector.HabitatSelectedIndex);
         Assert.Equal(0, Asks);
 
         ChangeHabitat();
@@ -189,7 +194,7 @@ public sealed class InterstitialHandlerTests : GameTestBase
     }
 
     [Fact]
-    public void An_interstitial_that_an_upgrade_asked_for_resets_the_count_only_when_it_closes()
+    public void AnInterstitialThatAnUpgradeAskedFor_ResetsTheCountOnlyWhenItCloses()
     {
         Start();
         Ready();

@@ -13,7 +13,8 @@ public sealed class ContentValidationTests
 
         var content = GameContent.Load(folder.Path);
 
-        Assert.Equal(8, content.Habitats.Count);
+        Assert.NotEmpty(content.Habitats);
+        Assert.Equal(GameContent.Load(GameContent.DefaultFolder).Habitats.Select(h => h.Name), content.Habitats.Select(h => h.Name));
     }
 
     [Theory]

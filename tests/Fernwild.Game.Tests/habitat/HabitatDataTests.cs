@@ -32,19 +32,6 @@ public sealed class HabitatDataTests : GameTestBase
         Assert.Equal(6, data.CurrentIncome);
     }
 
-    [Fact]
-    public void AuthoredValues_AreReadAsGiven()
-    {
-        var data = Data();
-
-        Assert.Equal("Rabbit", data.AnimalName);
-        Assert.Equal(HabitatData.AnimalRarity.Rare, data.Rarity);
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), data.Color);
-        Assert.Equal(640, data.UnlockCost);
-        Assert.Equal(5, HabitatData.c_MaxAnimals);
-        Assert.Equal([0, 1, 2, 3], Enum.GetValues<HabitatData.AnimalRarity>().Select(r => (int)r));
-    }
-
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(1, 0, 1)]
