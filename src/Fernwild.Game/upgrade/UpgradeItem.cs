@@ -194,13 +194,12 @@ public abstract class UpgradeItem : SceneComponent
     protected override void OnDestroy()
     {
         Wallet.OnCurrencyUpdated -= UpdateUI;
-        if (IsStarted)
-        {
-            m_HabitatSelector.OnHabitatChangeStart -= RemoveHabitatListener;
-            m_HabitatSelector.OnHabitatChangeEnd -= AddHabitatListener;
-            m_HabitatSelector.OnHabitatChangeEnd -= RebuildUI;
-            RemoveHabitatListener();
-        }
+
+        // Removing what OnStart never added, for a button that did not start, does nothing.
+        m_HabitatSelector.OnHabitatChangeStart -= RemoveHabitatListener;
+        m_HabitatSelector.OnHabitatChangeEnd -= AddHabitatListener;
+        m_HabitatSelector.OnHabitatChangeEnd -= RebuildUI;
+        RemoveHabitatListener();
     }
 
     /// <summary>The reward of a video press: applied to the habitat selected now.</summary>
