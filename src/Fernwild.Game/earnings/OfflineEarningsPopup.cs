@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace com.orvik.fernwild.ui;
 
@@ -8,6 +9,8 @@ public class OfflineEarningsPopup : SceneComponent
     private const string MESSAGE = "Generates {0} coins while was offline";
     private const string CLOSE_TRIGGER = "Close";
     private const float CLOSE_DURATION = 0.5f;
+
+    private static readonly CompositeFormat s_Message = CompositeFormat.Parse(MESSAGE);
 
     internal Text m_Label = null!;
 
@@ -22,7 +25,7 @@ public class OfflineEarningsPopup : SceneComponent
     {
         OnClose = onClose;
         m_IsClosing = false;
-        m_Label.Value = string.Format(CultureInfo.InvariantCulture, MESSAGE, coinsGenerated);
+        m_Label.Value = string.Format(CultureInfo.InvariantCulture, s_Message, coinsGenerated);
         Object.SetActive(true);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using com.orvik.ads;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
@@ -14,6 +15,8 @@ public abstract class UpgradeItem : SceneComponent
 {
     /// <summary>Stored flag of one kind of item, shared by all habitats: 1 when its last upgrade was paid by video.</summary>
     public const string LAST_UPGRADE_RV_KEY = "LAST_UPGRADE_RV_KEY_{0}";
+
+    private static readonly CompositeFormat s_LastUpgradeRVKey = CompositeFormat.Parse(LAST_UPGRADE_RV_KEY);
 
     internal static readonly Color GreyFrame = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -65,7 +68,7 @@ public abstract class UpgradeItem : SceneComponent
     // above level 0 and the previous upgrade of this kind was paid with gold.
     private bool IsRewardedVideoUpgrade => IsCostRewardedVideo || (!HasUpgradeMoney && Level > 0 && !WasLastUpgradeByRV);
 
-    private string LastUpgradeRVKey => string.Format(CultureInfo.InvariantCulture, LAST_UPGRADE_RV_KEY, GetType().FullName);
+    private string LastUpgradeRVKey => string.Format(CultureInfo.InvariantCulture, s_LastUpgradeRVKey, GetType().FullName);
 
     private bool WasLastUpgradeByRV
     {
