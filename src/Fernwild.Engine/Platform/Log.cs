@@ -133,7 +133,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             try
             {
-                _writer.WriteLine($"{System.DateTime.UtcNow:O} {level} {message}");
+                _writer.WriteLine($"{Clock.UtcNow:O} {level} {message}");
             }
             catch (IOException)
             {

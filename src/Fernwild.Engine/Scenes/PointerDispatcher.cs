@@ -19,7 +19,7 @@ internal sealed class PointerDispatcher(Scene scene)
     public void Dispatch()
     {
         var input = scene.Input;
-        if (input.IsKeyPressed("Escape"))
+        if (input.IsKeyPressed(Key.Escape))
         {
             TopCloseButton()?.Click();
         }
@@ -33,7 +33,6 @@ internal sealed class PointerDispatcher(Scene scene)
         }
 
         var hit = HitUi(pointer, out var overUi, out var overModal);
-        input.PointerOverUi = overUi;
         SetHovered(hit);
 
         if (input.PointerPressed)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace com.orvik.fernwild.ui;
 
@@ -9,6 +10,8 @@ public class OfflineEarningsPopup : SceneComponent
     private const string OPEN_TRIGGER = "Open";
     private const string CLOSE_TRIGGER = "Close";
     private const float CLOSE_DURATION = 0.5f;
+
+    private static readonly CompositeFormat s_Message = CompositeFormat.Parse(MESSAGE);
 
     internal Text m_Label = null!;
 
@@ -24,7 +27,7 @@ public class OfflineEarningsPopup : SceneComponent
     public void Show(int coinsGenerated, Action onClose)
     {
         OnClose = onClose;
-        m_Label.Value = string.Format(CultureInfo.InvariantCulture, MESSAGE, coinsGenerated);
+        m_Label.Value = string.Format(CultureInfo.InvariantCulture, s_Message, coinsGenerated);
 
         // Shown again while it closes: the pending hide would take the new amount with it, and the card must come back.
         if (IsClosing)

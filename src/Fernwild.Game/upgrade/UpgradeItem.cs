@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using com.orvik.ads;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
@@ -17,6 +18,8 @@ public abstract class UpgradeItem : SceneComponent
     public const string LAST_UPGRADE_RV_KEY = "LAST_UPGRADE_RV_KEY_{0}";
 
     public const string NO_VIDEO_MESSAGE = "No video available right now";
+
+    private static readonly CompositeFormat s_LastUpgradeRVKey = CompositeFormat.Parse(LAST_UPGRADE_RV_KEY);
 
     internal static readonly Color GreyFrame = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -71,7 +74,7 @@ public abstract class UpgradeItem : SceneComponent
     // above level 0 and the previous upgrade of this kind was paid with gold.
     private bool IsRewardedVideoUpgrade => IsCostRewardedVideo || (!HasUpgradeMoney && Level > 0 && !WasLastUpgradeByRV);
 
-    private string LastUpgradeRVKey => string.Format(CultureInfo.InvariantCulture, LAST_UPGRADE_RV_KEY, GetType().FullName);
+    private string LastUpgradeRVKey => string.Format(CultureInfo.InvariantCulture, s_LastUpgradeRVKey, GetType().FullName);
 
     private bool WasLastUpgradeByRV
     {
@@ -206,13 +209,12 @@ public abstract class UpgradeItem : SceneComponent
     protected override void OnDestroy()
     {
         Wallet.OnCurrencyUpdated -= UpdateUI;
-        if (IsStarted)
-        {
-            m_HabitatSelector.OnHabitatChangeStart -= RemoveHabitatListener;
-            m_HabitatSelector.OnHabitatChangeEnd -= AddHabitatListener;
-            m_HabitatSelector.OnHabitatChangeEnd -= RebuildUI;
-            RemoveHabitatListener();
-        }
+
+        // Removing what OnStart never added, for a button that did not start, does nothing.
+        m_HabitatSelector.OnHabitatChangeStart -= RemoveHabitatListener;
+        m_HabitatSelector.OnHabitatChangeEnd -= AddHabitatListener;
+        m_HabitatSelector.OnHabitatChangeEnd -= RebuildUI;
+        RemoveHabitatListener();
     }
 
     /// <summary>The reward of a video press: applied to the habitat selected now.</summary>

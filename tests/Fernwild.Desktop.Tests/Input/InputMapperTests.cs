@@ -151,9 +151,9 @@ public sealed class InputMapperTests
         var input = new Engine.Input();
         mapper.Apply(RawInput.Mouse(0, 0, false, HostKeys.Escape | HostKeys.F12), input, new Screen());
 
-        Assert.True(input.IsKeyPressed("Escape"));
-        Assert.True(input.IsKeyPressed("F12"));
-        Assert.False(input.IsKeyPressed("F11"));
+        Assert.True(input.IsKeyPressed(Key.Escape));
+        Assert.True(input.IsKeyPressed(Key.F12));
+        Assert.False(input.IsKeyPressed(Key.F11));
     }
 
     private static void Frame(SceneHarness harness, InputMapper mapper, RawInput raw)

@@ -174,7 +174,7 @@ public sealed class PresentationTests : IDisposable
         close.IsCloseButton = true;
         _h.Load();
 
-        _h.Scene.Input.PressKey("Escape");
+        _h.Scene.Input.PressKey(Key.Escape);
         _h.Tick();
 
         Assert.Equal(1, close.ClickCount);

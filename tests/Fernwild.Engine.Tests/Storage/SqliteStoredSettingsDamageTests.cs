@@ -180,21 +180,33 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
         }
     }
 
+    // The same garbage every run.
+    private static void Scramble(Span<byte> bytes)
+    {
+        var state = 1234u;
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            bytes[i] = (byte)state;
+        }
+    }
+
     private void Damage(FileDamage damage)
     {
         var bytes = File.ReadAllBytes(DbPath);
-        var random = new System.Random(1234);
         switch (damage)
         {
             case FileDamage.SectorOverwrittenInTheMiddle:
             {
                 var page = DataPageNearTheMiddle(bytes);
-                random.NextBytes(bytes.AsSpan(page * PageSize, 512));
+                Scramble(bytes.AsSpan(page * PageSize, 512));
                 break;
             }
 
             case FileDamage.HeaderOverwritten:
-                random.NextBytes(bytes.AsSpan(0, 100));
+                Scramble(bytes.AsSpan(0, 100));
                 break;
             case FileDamage.TruncatedToHalf:
                 bytes = bytes[..(bytes.Length / 2)];
@@ -204,7 +216,7 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
                 break;
             case FileDamage.PngUnderTheName:
                 bytes = new byte[20_000];
-                random.NextBytes(bytes);
+                Scramble(bytes);
                 new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
                 break;
             case FileDamage.TextUnderTheName:

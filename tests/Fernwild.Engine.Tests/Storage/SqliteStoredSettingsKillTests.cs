@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Security.Cryptography;
 using Xunit.Abstractions;
 
 namespace Fernwild.Engine.Tests.Storage;
@@ -17,14 +18,11 @@ public sealed class SqliteStoredSettingsKillTests(ITestOutputHelper output) : ID
     [Fact]
     public void AKilledWriter_KeepsTheValueOfTheLastSaveThatReturned()
     {
-        var seed = Environment.TickCount;
-        output.WriteLine($"seed {seed}");
-        var random = new System.Random(seed);
         var stored = 0;
 
         for (var round = 0; round < Kills; round++)
         {
-            var linesBeforeKill = random.Next(1, 1_500);
+            var linesBeforeKill = RandomNumberGenerator.GetInt32(1, 1_500);
             var printed = RunAndKill(linesBeforeKill, expectFirst: stored + 1);
             var lastAcknowledged = printed.Count > 0 ? printed[^1] : stored;
 
