@@ -1,4 +1,5 @@
-using Fernwild.Desktop.Bench;
+using Fernwild.Desktop.DevTools;
+using Fernwild.Desktop.DevTools.Bench;
 using Fernwild.Engine;
 using Fernwild.Services;
 using Fernwild.Services.Notifications;

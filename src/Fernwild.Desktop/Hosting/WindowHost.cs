@@ -1,10 +1,10 @@
-using Fernwild.Desktop.Audio;
-using Fernwild.Desktop.Fonts;
-using Fernwild.Desktop.Input;
 using System.Diagnostics;
 using com.orvik.ads;
+using Fernwild.Desktop.Audio;
+using Fernwild.Desktop.DevTools.Scripting;
+using Fernwild.Desktop.Input;
 using Fernwild.Desktop.Rendering;
-using Fernwild.Desktop.Scripting;
+using Fernwild.Desktop.Typography;
 using Fernwild.Desktop.Ui;
 using Fernwild.Engine;
 using Fernwild.Services;

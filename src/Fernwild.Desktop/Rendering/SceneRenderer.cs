@@ -1,6 +1,6 @@
 using System.Numerics;
-using Fernwild.Desktop.Fonts;
-using Fernwild.Desktop.Ui;
+using Fernwild.Desktop.Drawing;
+using Fernwild.Desktop.Typography;
 using Fernwild.Engine;
 using Raylib_cs;
 using EngineCamera = Fernwild.Engine.Camera;

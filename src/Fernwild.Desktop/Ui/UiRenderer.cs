@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fernwild.Desktop.Drawing;
 using Fernwild.Desktop.Rendering;
+using Fernwild.Desktop.Typography;
 using Fernwild.Engine;
 using Raylib_cs;
 using EngineImage = Fernwild.Engine.Image;

@@ -1,4 +1,4 @@
-using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Engine;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Input;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Desktop.Ui;

@@ -1,5 +1,5 @@
 using com.orvik.fernwild.upgrade;
-using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Desktop.Ui;
 using Fernwild.Engine;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Engine;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Fernwild.Desktop.Ui;
+namespace Fernwild.Desktop.Typography;
 
 /// <summary>
 /// A text as codepoints, decoded once per distinct value and kept in a reused buffer, so drawing

@@ -1,12 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Fernwild.Desktop.Fonts;
-using Fernwild.Desktop.Rendering;
+using Fernwild.Desktop.Drawing;
 using Fernwild.Engine;
 using Raylib_cs;
 using RayColor = Raylib_cs.Color;
 
-namespace Fernwild.Desktop.Ui;
+namespace Fernwild.Desktop.Typography;
 
 /// <summary>Draws a <see cref="Text"/> inside its rectangle: alignment, shrink-to-fit, wrapping.</summary>
 public sealed class TextPainter(FontSet fonts)

@@ -6,7 +6,7 @@ using Fernwild.Services;
 using Fernwild.Services.Ads;
 using Color = Fernwild.Engine.Color;
 
-namespace Fernwild.Desktop.Demo;
+namespace Fernwild.Desktop.DevTools.Demo;
 
 /// <summary>
 /// The scene the window shows until the game's own arrives: a lit meadow with a few primitives, a

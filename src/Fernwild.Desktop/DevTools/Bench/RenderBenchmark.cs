@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
-using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Hosting;
 using Fernwild.Desktop.Input;
 using Fernwild.Engine;
 using Raylib_cs;
 
-namespace Fernwild.Desktop.Bench;
+namespace Fernwild.Desktop.DevTools.Bench;
 
 /// <summary>
 /// Frames per second of the scaled-up demo through the whole engine and host, against a bare raylib

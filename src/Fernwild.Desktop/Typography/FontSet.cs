@@ -1,7 +1,7 @@
 using Fernwild.Engine;
 using Raylib_cs;
 
-namespace Fernwild.Desktop.Fonts;
+namespace Fernwild.Desktop.Typography;
 
 /// <summary>
 /// Inter in three weights, each rasterised at a few pixel sizes with mipmaps, so text is drawn

@@ -2,7 +2,7 @@ using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 using System.Text;
 
-namespace Fernwild.Desktop.Fonts;
+namespace Fernwild.Desktop.Typography;
 
 /// <summary>
 /// Reads the Inter TTF files out of the font package's assembly, where they sit in one embedded

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fernwild.Engine;
 
-namespace Fernwild.Desktop.Demo;
+namespace Fernwild.Desktop.DevTools.Demo;
 
 /// <summary>Turns its object about the up axis and lets it float a little.</summary>
 public sealed class DemoSpin : SceneComponent

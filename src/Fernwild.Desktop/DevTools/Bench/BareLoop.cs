@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Fernwild.Desktop.Demo;
-using Fernwild.Desktop.Fonts;
+using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Rendering;
+using Fernwild.Desktop.Typography;
 using Fernwild.Desktop.Ui;
 using Fernwild.Engine;
 using Raylib_cs;
 
-namespace Fernwild.Desktop.Bench;
+namespace Fernwild.Desktop.DevTools.Bench;
 
 /// <summary>
 /// The yardstick: raylib drawing the stress scene's primitives (same meshes, same shader), texts

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Fernwild.Engine;
 
-namespace Fernwild.Desktop.Demo;
+namespace Fernwild.Desktop.DevTools.Demo;
 
 /// <summary>Writes down focus and pause changes, as the game stores its last online time.</summary>
 public sealed class DemoLifecycle : SceneComponent

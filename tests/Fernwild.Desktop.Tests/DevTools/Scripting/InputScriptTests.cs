@@ -1,7 +1,7 @@
 using System.Globalization;
-using Fernwild.Desktop.Scripting;
+using Fernwild.Desktop.DevTools.Scripting;
 
-namespace Fernwild.Desktop.Tests.Scripting;
+namespace Fernwild.Desktop.Tests.DevTools.Scripting;
 
 public sealed class InputScriptTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Fernwild.Desktop.DevTools.Scripting;
 using Fernwild.Desktop.Input;
-using Fernwild.Desktop.Scripting;
 using Fernwild.Engine;
 
-namespace Fernwild.Desktop.Tests.Scripting;
+namespace Fernwild.Desktop.Tests.DevTools.Scripting;
 
 public sealed class ScriptPlayerTests
 {

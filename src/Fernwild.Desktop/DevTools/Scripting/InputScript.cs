@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Fernwild.Desktop.Input;
 
-namespace Fernwild.Desktop.Scripting;
+namespace Fernwild.Desktop.DevTools.Scripting;
 
 /// <summary>
 /// Synthetic input for developer runs (--script): steps separated by ';', each ending in the frame

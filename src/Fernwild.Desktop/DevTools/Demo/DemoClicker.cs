@@ -1,7 +1,7 @@
 using System.Globalization;
 using Fernwild.Engine;
 
-namespace Fernwild.Desktop.Demo;
+namespace Fernwild.Desktop.DevTools.Demo;
 
 /// <summary>Counts the button's clicks into a text and answers each with coins, sparkles, a clink and a shake.</summary>
 public sealed class DemoClicker : SceneComponent, IColliderClickHandler

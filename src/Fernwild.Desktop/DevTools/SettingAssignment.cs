@@ -2,7 +2,7 @@ using System.Globalization;
 using com.orvik.fernwild.data;
 using Fernwild.Engine;
 
-namespace Fernwild.Desktop.Hosting;
+namespace Fernwild.Desktop.DevTools;
 
 public enum SettingKind
 {

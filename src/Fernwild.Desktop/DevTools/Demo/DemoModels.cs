@@ -2,7 +2,7 @@ using System.Numerics;
 using Fernwild.Engine;
 using Color = Fernwild.Engine.Color;
 
-namespace Fernwild.Desktop.Demo;
+namespace Fernwild.Desktop.DevTools.Demo;
 
 /// <summary>The demo's little built meshes, and a model to show an icon rendered from one.</summary>
 public static class DemoModels

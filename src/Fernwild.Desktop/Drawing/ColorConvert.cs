@@ -2,7 +2,7 @@ using System.Numerics;
 using EngineColor = Fernwild.Engine.Color;
 using RayColor = Raylib_cs.Color;
 
-namespace Fernwild.Desktop.Rendering;
+namespace Fernwild.Desktop.Drawing;
 
 /// <summary>Engine colours (floats) to raylib's bytes, with an alpha factor for fades.</summary>
 public static class ColorConvert

@@ -1,7 +1,7 @@
 using Fernwild.Engine;
 using Fernwild.Services.Ads;
 
-namespace Fernwild.Desktop.Scripting;
+namespace Fernwild.Desktop.DevTools.Scripting;
 
 /// <summary>
 /// Ads a script asks for, taken from the simulated network the way the game's ad layer takes

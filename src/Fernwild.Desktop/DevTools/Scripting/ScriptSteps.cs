@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fernwild.Desktop.Input;
 
-namespace Fernwild.Desktop.Scripting;
+namespace Fernwild.Desktop.DevTools.Scripting;
 
 /// <summary>What a <see cref="WaitStep"/> waits for.</summary>
 public enum ScriptCondition

@@ -1,7 +1,7 @@
 using System.Text;
-using Fernwild.Desktop.Fonts;
+using Fernwild.Desktop.Typography;
 
-namespace Fernwild.Desktop.Tests.Rendering;
+namespace Fernwild.Desktop.Tests.Typography;
 
 public sealed class InterFontPackTests
 {

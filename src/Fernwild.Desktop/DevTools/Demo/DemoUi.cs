@@ -2,7 +2,7 @@ using System.Numerics;
 using Fernwild.Engine;
 using Color = Fernwild.Engine.Color;
 
-namespace Fernwild.Desktop.Demo;
+namespace Fernwild.Desktop.DevTools.Demo;
 
 /// <summary>The demo's canvas: the counter pill, a badge, the sprite row and the click button.</summary>
 public static class DemoUi

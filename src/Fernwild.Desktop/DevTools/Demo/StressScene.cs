@@ -3,7 +3,7 @@ using System.Numerics;
 using Fernwild.Engine;
 using Color = Fernwild.Engine.Color;
 
-namespace Fernwild.Desktop.Demo;
+namespace Fernwild.Desktop.DevTools.Demo;
 
 /// <summary>The demo scaled up for the render benchmark: a field of primitives, many labels and panels.</summary>
 public static class StressScene

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fernwild.Desktop.Input;
 
-namespace Fernwild.Desktop.Scripting;
+namespace Fernwild.Desktop.DevTools.Scripting;
 
 /// <summary>What a counted frame of a script does.</summary>
 public enum ScriptFrameState

@@ -1,10 +1,11 @@
 using com.orvik.fernwild.data;
+using Fernwild.Desktop.DevTools;
 using Fernwild.Desktop.Hosting;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Engine;
 using Fernwild.Engine.Testing;
 
-namespace Fernwild.Desktop.Tests.Hosting;
+namespace Fernwild.Desktop.Tests.DevTools;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class SettingAssignmentTests
