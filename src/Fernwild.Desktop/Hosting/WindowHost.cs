@@ -62,7 +62,7 @@ public sealed class WindowHost : IDisposable
 
     public SceneRenderer SceneRenderer => _sceneRenderer;
 
-    /// <summary>Opens the window; false (with the reason logged) when there is no display.</summary>
+    /// <summary>Opens the window; null when there is no display or the window did not open.</summary>
     public static WindowHost? Open(HostOptions options, HostContext context)
     {
         if (!Display.IsAvailable())

@@ -61,9 +61,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Vertices of the last frame's meshes and solid particles.</summary>
     public int DrawnVertices { get; private set; }
 
-    /// <summary>Part lists with a baked mesh on the GPU.</summary>
-    public int BakedModels => _baked.Count;
-
     /// <summary>
     /// A gradient from the zenith colour down to the pale horizon, where the fog ends. With a camera
     /// (call it first in the frame) the screen is cleared to the horizon's colour, which costs next

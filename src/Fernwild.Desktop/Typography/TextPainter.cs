@@ -16,8 +16,6 @@ public sealed class TextPainter(FontSet fonts)
     private readonly List<(int Start, int Count)> _lines = [];
     private readonly ConditionalWeakTable<Text, GlyphRun>.CreateValueCallback _newRun = static _ => new GlyphRun();
 
-    public FontSet Fonts => fonts;
-
     /// <param name="rect">The text's rectangle in window pixels, origin top-left.</param>
     /// <param name="pixelsPerUnit">Window pixels per canvas unit for this text.</param>
     public void Draw(Text text, Rectangle rect, float pixelsPerUnit, float alpha, float tint)

@@ -13,8 +13,6 @@ public static class ShapePainter
     private static readonly Color s_goldDark = new(222, 140, 22, 255);
     private static readonly Color s_goldLight = new(255, 228, 120, 255);
 
-    public static bool IsShape(string key) => key.StartsWith("shape/", StringComparison.Ordinal);
-
     /// <returns>False for an unknown shape, which the caller draws as a plain rectangle.</returns>
     public static bool Draw(string key, Rectangle rect, Color tint)
     {

@@ -9,7 +9,7 @@ using Color = Fernwild.Engine.Color;
 namespace Fernwild.Desktop.DevTools.Demo;
 
 /// <summary>
-/// The scene the window shows until the game's own arrives: a lit meadow with a few primitives, a
+/// The host's own test scene (--scene demo): a lit meadow with a few primitives, a
 /// floating title, a counter pill, a row of the built-in sprites, and a button that counts clicks
 /// with a burst of coins, sparkles, a clink and a shake.
 /// </summary>

@@ -16,8 +16,6 @@ public sealed class ScriptedAds(SimulatedAdNetwork network)
     private volatile bool _initialized;
     private bool _initializing;
 
-    public bool HasPending => _pending.Count > 0;
-
     public void Request(ScriptedAdKind kind)
     {
         if (!_initializing)
