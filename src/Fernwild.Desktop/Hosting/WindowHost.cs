@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using com.orvik.ads;
 using Fernwild.Desktop.Audio;
 using Fernwild.Desktop.DevTools.Scripting;
 using Fernwild.Desktop.Input;
@@ -108,7 +107,8 @@ public sealed class WindowHost : IDisposable
         var frames = _options.WindowFrames ?? int.MaxValue;
         var closeAfter = _options.CloseAfterFrames ?? int.MaxValue;
         var clock = Stopwatch.StartNew();
-        var player = _options.Script is { } script ? new ScriptPlayer(script, Holds, () => clock.Elapsed, ScriptWaitLimit) : null;
+        var conditions = new ScriptConditions(_ads, _context.AdState);
+        var player = _options.Script is { } script ? new ScriptPlayer(script, conditions.Holds, () => clock.Elapsed, ScriptWaitLimit) : null;
         var scriptedAds = _ads is not null ? new ScriptedAds(_ads) : null;
         var ok = true;
         var ready = false;
@@ -301,21 +301,6 @@ public sealed class WindowHost : IDisposable
         }
 
         return true;
-    }
-
-    private bool Holds(ScriptCondition condition)
-    {
-        var ad = _ads?.CurrentFullScreenAd;
-        return condition switch
-        {
-            ScriptCondition.Ad => ad is not null,
-            ScriptCondition.NoAd => ad is null,
-            ScriptCondition.Closable => ad is { CanClose: true },
-            ScriptCondition.Reward => ad is { Kind: FullScreenAdKind.Rewarded } && ad.Remaining <= TimeSpan.Zero,
-            ScriptCondition.VideoReady => AdmobController.GetRewardedVideo() is not null,
-            ScriptCondition.Banner => _ads is not null && _ads.Banners.Any(b => b.IsVisible && b.IsLoaded && !b.IsDestroyed),
-            _ => false,
-        };
     }
 
     private void ShowDueNotifications()
