@@ -36,15 +36,7 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Executable);
-        var given = arguments.ToList();
-
-        // The window tests look for the demo's known elements unless a test asks for another scene.
-        if (!given.Contains("--scene"))
-        {
-            given.InsertRange(0, ["--scene", "demo"]);
-        }
-
-        foreach (var argument in given)
+        foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }

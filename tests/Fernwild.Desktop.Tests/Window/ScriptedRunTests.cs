@@ -27,7 +27,7 @@ public sealed class ScriptedRunTests(VirtualDisplay display)
         var last = Path.Combine(root, "b.png");
 
         var result = GameProcess.Run(
-            ["--scene", "game", "--data-dir", folder, "--set", "Wallet.GOLD=5000f", "--script", $"tap 270,500 @10; shot {mid} @20", "--screenshot", last, "--frames", "40"],
+            ["--data-dir", folder, "--set", "Wallet.GOLD=5000f", "--script", $"tap 270,500 @10; shot {mid} @20", "--screenshot", last, "--frames", "40"],
             display.Name);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");
@@ -119,7 +119,7 @@ public sealed class ScriptedRunTests(VirtualDisplay display)
         steps.AddRange([$"tap {cx},{cy} @40", "wait no-ad @43"]);
         var script = string.Join("; ", steps);
         var result = GameProcess.Run(
-            ["--scene", "game", "--data-dir", folder, "--set", "Rabbit_HABITAT_LEVEL=3", "--set", "Penguin_HAS_REACHED_MONEY_KEY=1", "--script", script, "--frames", "600"],
+            ["--data-dir", folder, "--set", "Rabbit_HABITAT_LEVEL=3", "--set", "Penguin_HAS_REACHED_MONEY_KEY=1", "--script", script, "--frames", "600"],
             display.Name);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");

@@ -17,7 +17,7 @@ public sealed class WindowTests(VirtualDisplay display)
         var folder = GameProcess.NewDataFolder();
         var shot = Path.Combine(Path.GetDirectoryName(folder)!, "shot.png");
 
-        var result = GameProcess.Run(["--screenshot", shot, "--frames", "20", "--size", $"{width}x{height}", "--data-dir", folder], display.Name);
+        var result = GameProcess.Run(["--scene", "demo", "--screenshot", shot, "--frames", "20", "--size", $"{width}x{height}", "--data-dir", folder], display.Name);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var image = PngImage.Read(shot);
@@ -49,7 +49,7 @@ public sealed class WindowTests(VirtualDisplay display)
     {
         var folder = GameProcess.NewDataFolder();
 
-        var result = GameProcess.Run(["--close-after-frames", "15", "--data-dir", folder], display.Name);
+        var result = GameProcess.Run(["--scene", "demo", "--close-after-frames", "15", "--data-dir", folder], display.Name);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var lines = File.ReadAllLines(Path.Combine(folder, "fernwild.log"));
@@ -74,7 +74,7 @@ public sealed class WindowTests(VirtualDisplay display)
         var x = (int)button.Center.X;
         var y = 960 - (int)button.Center.Y;
 
-        using var game = GameProcess.Start(["--close-after-frames", "600", "--data-dir", folder], display.Name);
+        using var game = GameProcess.Start(["--scene", "demo", "--close-after-frames", "600", "--data-dir", folder], display.Name);
 
         // A press and release inside one frame is not seen: click only once the window draws frames.
         game.WaitForOutput("[Host] Window ready");
