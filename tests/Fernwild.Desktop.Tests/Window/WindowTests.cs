@@ -68,15 +68,11 @@ public sealed class WindowTests(VirtualDisplay display)
     public void MousePressAndReleaseOnTheButton_ClicksItInTheRealWindow()
     {
         var folder = GameProcess.NewDataFolder();
-        var scene = DemoScene.Build();
-        scene.Screen.Resize(540, 960);
-        var button = scene.FindObject(DemoUi.ButtonName)!.GetComponent<RectTransform>()!.ScreenRect;
-        var x = (int)button.Center.X;
-        var y = 960 - (int)button.Center.Y;
+        var (x, y) = DemoButtonCentre();
 
         using var game = GameProcess.Start(["--scene", "demo", "--close-after-frames", "600", "--data-dir", folder], display.Name);
 
-        // A press and release inside one frame is not seen: click only once the window draws frames.
+        // Click only once the window draws frames: before that, nothing reads the input.
         game.WaitForOutput("[Host] Window ready");
         var click = Xdotool(["search", "--sync", "--name", "^Fernwild$", "mousemove", "--window", "%1", $"{x}", $"{y}", "mousedown", "1", "sleep", "0.15", "mouseup", "1"]);
         var result = game.Finish();
@@ -89,12 +85,41 @@ public sealed class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void ClicksWhosePressAndReleaseComeTogether_EachCountOnceInTheRealWindow()
+    {
+        var folder = GameProcess.NewDataFolder();
+        var (x, y) = DemoButtonCentre();
+
+        using var game = GameProcess.Start(["--scene", "demo", "--close-after-frames", "600", "--data-dir", folder], display.Name);
+
+        // xdotool sends each press and its release back to back, so they land in the same frame.
+        game.WaitForOutput("[Host] Window ready");
+        var click = Xdotool(["search", "--sync", "--name", "^Fernwild$", "mousemove", "--window", "%1", $"{x}", $"{y}", "click", "--repeat", "3", "--delay", "1", "1"]);
+        var result = game.Finish();
+
+        Assert.True(click == 0, "xdotool could not click the window");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.DoesNotContain("[Input] The mouse button is read once a frame", result.Output);
+        Assert.Contains("[Demo] Clicks: 3", result.Output);
+        Assert.DoesNotContain("[Demo] Clicks: 4", result.Output);
+    }
+
+    [Fact]
     public void WithoutADisplay_TheWindowRefusesWithAClearMessage()
     {
         var result = GameProcess.Run(["--frames", "5", "--screenshot", Path.Combine(Path.GetTempPath(), "never.png"), "--data-dir", GameProcess.NewDataFolder()], display: null);
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("no display: run under a desktop session or Xvfb, or use --headless", result.Errors);
+    }
+
+    /// <summary>The demo's button centre in window pixels at 540×960.</summary>
+    private static (int X, int Y) DemoButtonCentre()
+    {
+        var scene = DemoScene.Build();
+        scene.Screen.Resize(540, 960);
+        var button = scene.FindObject(DemoUi.ButtonName)!.GetComponent<RectTransform>()!.ScreenRect;
+        return ((int)button.Center.X, 960 - (int)button.Center.Y);
     }
 
     private int Xdotool(string[] arguments)
