@@ -16,10 +16,14 @@ namespace Fernwild.Desktop.Ui;
 /// </summary>
 public sealed class UiRenderer(TextPainter text, IconCache icons)
 {
+    /// <summary>How the log names a sprite shape the host does not draw; the window tests fail on it.</summary>
+    public const string UnknownShapeLine = "[Ui] There is no shape";
+
     private const float PressedScale = 0.95f;
     private const float PressedTint = 0.86f;
     private const float HoveredTint = 1.07f;
 
+    private readonly HashSet<string> _unknownShapes = new(StringComparer.Ordinal);
     private int _screenHeight;
 
     public void Draw(List<Canvas> canvases, int screenHeight)
@@ -137,7 +141,7 @@ public sealed class UiRenderer(TextPainter text, IconCache icons)
                 UiPainter.Shadow(area, MathF.Min(area.Width, area.Height) / 2, pixelsPerUnit, state.Alpha * 0.6f);
             }
 
-            DrawSprite(sprite, area, color, radius);
+            DrawSprite(sprite, area, color);
             return;
         }
 
@@ -165,13 +169,18 @@ public sealed class UiRenderer(TextPainter text, IconCache icons)
         }
     }
 
-    private void DrawSprite(Sprite sprite, Rectangle rect, RayColor color, float radius)
+    private void DrawSprite(Sprite sprite, Rectangle rect, RayColor color)
     {
         if (sprite.Source is null)
         {
             if (!ShapePainter.Draw(sprite.Key, rect, color))
             {
-                UiPainter.RoundedRect(rect, radius, color);
+                if (_unknownShapes.Add(sprite.Key))
+                {
+                    Log.Error($"{UnknownShapeLine} '{sprite.Key}': a grey tile stands in for it");
+                }
+
+                ShapePainter.Placeholder(rect, color);
             }
 
             return;
@@ -198,7 +207,7 @@ public sealed class UiRenderer(TextPainter text, IconCache icons)
             var area = new Rectangle(centre.X - (size / 2), centre.Y - (size / 2), size, size);
             if (emitter.Sprite is { } sprite)
             {
-                DrawSprite(sprite, area, color, 0);
+                DrawSprite(sprite, area, color);
             }
             else
             {

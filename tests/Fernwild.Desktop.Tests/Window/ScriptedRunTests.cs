@@ -133,6 +133,41 @@ public sealed class ScriptedRunTests(VirtualDisplay display)
         Assert.Equal(watchToTheEnd, result.Output.Contains("Habitat Upgraded. Level 4", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ANeverAffordableHabitatsCards_ShowAPadlock()
+    {
+        var folder = GameProcess.NewDataFolder();
+        var shot = Path.Combine(Path.GetDirectoryName(folder)!, "lock.png");
+
+        // The game starts on the open second habitat; Right goes to the third, which the player has never afforded.
+        var result = GameProcess.Run(
+            ["--data-dir", folder, "--set", "Penguin_IS_UNLOCKED=1", "--set", "Penguin_HAS_REACHED_MONEY_KEY=1", "--script", "key Right @5", "--screenshot", shot, "--frames", "90"],
+            display.Name);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");
+        var image = PngImage.Read(shot);
+
+        // The icon's part of each card: the padlock's brass body there, where a blank square was white.
+        var scale = Width / 1080f;
+        var top = Height - (int)((UpgradeItemView.BandHeight / 2 + 150) * scale);
+        var bottom = Height - (int)((UpgradeItemView.BandHeight / 2 + 10) * scale);
+        foreach (var x in new[] { -UpgradeItemView.CardSpacing, 0, UpgradeItemView.CardSpacing })
+        {
+            var centre = (int)((Width / 2f) + (x * scale));
+            var brass = 0;
+            for (var py = top; py < bottom; py++)
+            {
+                for (var px = centre - 50; px < centre + 50; px++)
+                {
+                    var (r, g, b) = image[px, py];
+                    brass += r > 200 && g is > 150 and < 230 && b < 110 ? 1 : 0;
+                }
+            }
+
+            Assert.True(brass > 400, $"the card at {centre} shows {brass} brass pixels where its padlock should be");
+        }
+    }
+
     /// <summary>The demo's button centre in window pixels at 540×960.</summary>
     private static (int X, int Y) DemoButton()
     {
