@@ -225,7 +225,6 @@ public sealed class WindowHost : IDisposable
             return;
         }
 
-        _icons.RenderPending();
         scene.Tick(deltaTime, _draw);
         _audio.Drain(scene.Audio);
         ShowDueNotifications();
@@ -247,12 +246,16 @@ public sealed class WindowHost : IDisposable
         var scene = _scene!;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        _inventory.Gather(scene);
+
+        // Icons draw into their own textures, which must happen outside the frame's drawing.
+        _ui.RequestIcons(_inventory.Canvases);
+        _icons.RenderPending();
         Raylib.BeginDrawing();
         try
         {
             // Clears depth too: without it, last frame's depth hides whatever moved.
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            _inventory.Gather(scene);
             var camera = scene.MainCamera is { IsActiveAndEnabled: true } main ? main : null;
             _sceneRenderer.DrawSky(camera, width, height);
             if (camera is not null)

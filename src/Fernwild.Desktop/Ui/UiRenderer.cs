@@ -36,6 +36,18 @@ public sealed class UiRenderer(TextPainter text, IconCache icons)
         }
     }
 
+    /// <summary>
+    /// Asks the icon cache for every icon the live canvases show, so they can be rendered before
+    /// the frame is drawn: an icon then never shows blank in its first frame.
+    /// </summary>
+    public void RequestIcons(List<Canvas> canvases)
+    {
+        foreach (var canvas in canvases)
+        {
+            RequestIcons(canvas.Object);
+        }
+    }
+
     /// <summary>An engine rectangle (screen pixels, origin bottom-left) as a window rectangle (origin top-left).</summary>
     public static Rectangle ToWindow(Rect rect, int screenHeight) =>
         new(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
@@ -115,6 +127,35 @@ public sealed class UiRenderer(TextPainter text, IconCache icons)
         for (var i = 0; i < children.Count; i++)
         {
             Visit(children[i], state);
+        }
+    }
+
+    private void RequestIcons(SceneObject node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var sprite = components[i] switch
+            {
+                EngineImage { IsActiveAndEnabled: true } image => image.Sprite,
+                UiParticleEmitter { IsActiveAndEnabled: true } emitter => emitter.Sprite,
+                _ => null,
+            };
+            if (sprite?.Source is not null)
+            {
+                icons.TryGet(sprite, out _);
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            RequestIcons(children[i]);
         }
     }
 

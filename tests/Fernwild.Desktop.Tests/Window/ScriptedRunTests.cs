@@ -148,23 +148,11 @@ public sealed class ScriptedRunTests(VirtualDisplay display)
         var image = PngImage.Read(shot);
 
         // The icon's part of each card: the padlock's brass body there, where a blank square was white.
-        var scale = Width / 1080f;
-        var top = Height - (int)((UpgradeItemView.BandHeight / 2 + 150) * scale);
-        var bottom = Height - (int)((UpgradeItemView.BandHeight / 2 + 10) * scale);
-        foreach (var x in new[] { -UpgradeItemView.CardSpacing, 0, UpgradeItemView.CardSpacing })
+        for (var card = 0; card < 3; card++)
         {
-            var centre = (int)((Width / 2f) + (x * scale));
-            var brass = 0;
-            for (var py = top; py < bottom; py++)
-            {
-                for (var px = centre - 50; px < centre + 50; px++)
-                {
-                    var (r, g, b) = image[px, py];
-                    brass += r > 200 && g is > 150 and < 230 && b < 110 ? 1 : 0;
-                }
-            }
-
-            Assert.True(brass > 400, $"the card at {centre} shows {brass} brass pixels where its padlock should be");
+            var (left, top, right, bottom) = UpgradeCards.IconArea(Width, Height, card);
+            var brass = image.Count(left, top, right, bottom, c => c.R > 200 && c.G is > 150 and < 230 && c.B < 110);
+            Assert.True(brass > 400, $"card {card} shows {brass} brass pixels where its padlock should be");
         }
     }
 

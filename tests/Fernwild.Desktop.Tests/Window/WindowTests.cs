@@ -45,6 +45,23 @@ public sealed class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void TheFirstFrame_AlreadyShowsTheIconsOfTheCards()
+    {
+        var folder = GameProcess.NewDataFolder();
+        var shot = Path.Combine(Path.GetDirectoryName(folder)!, "first.png");
+
+        var result = GameProcess.Run(["--screenshot", shot, "--frames", "1", "--data-dir", folder], display.Name);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var image = PngImage.Read(shot);
+
+        // The habitat card's icon, rendered from its model, is an island of grass; a blank one leaves the card white.
+        var (left, top, right, bottom) = UpgradeCards.IconArea(image.Width, image.Height, 1);
+        var green = image.Count(left, top, right, bottom, c => c.G > 120 && c.G > c.R + 30 && c.G > c.B + 30);
+        Assert.True(green > 300, $"the habitat card's icon is not drawn in the first frame ({green} green pixels)");
+    }
+
+    [Fact]
     public void ClosingTheWindow_DeliversFocusLostThenPauseThenSaves()
     {
         var folder = GameProcess.NewDataFolder();
