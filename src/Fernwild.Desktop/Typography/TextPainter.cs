@@ -10,8 +10,7 @@ namespace Fernwild.Desktop.Typography;
 /// <summary>Draws a <see cref="Text"/> inside its rectangle: alignment, shrink-to-fit, wrapping.</summary>
 public sealed class TextPainter(FontSet fonts)
 {
-    private const float LineHeight = 1.18f;
-
+    private readonly FontSet _fonts = fonts;
     private readonly ConditionalWeakTable<Text, GlyphRun> _runs = [];
     private readonly List<(int Start, int Count)> _lines = [];
     private readonly ConditionalWeakTable<Text, GlyphRun>.CreateValueCallback _newRun = static _ => new GlyphRun();
@@ -33,37 +32,22 @@ public sealed class TextPainter(FontSet fonts)
     }
 
     /// <summary>Lays out and draws codepoints in a rectangle (window pixels, origin top-left).</summary>
+    /// <param name="shrink">Shrinks the text until it fits the rectangle (<see cref="TextFit"/>); without it the size stays and the text may spill over.</param>
     public void DrawRun(ReadOnlySpan<int> codepoints, float size, FontWeight weight, TextAlign align, bool shrink, bool wrap, Rectangle rect, RayColor color, RayColor shadow)
     {
-        var font = fonts.Pick(weight, size);
-        if (wrap)
+        if (shrink)
         {
-            for (var attempt = 0; attempt < 8; attempt++)
+            var measure = new RunMeasure(this, codepoints, weight, wrap);
+            size = TextFit.Size(ref measure, size, rect.Width, rect.Height);
+            if (size <= 0)
             {
-                BreakLines(font, codepoints, size, rect.Width);
-                if (!shrink || _lines.Count * size * LineHeight <= rect.Height || size < 6)
-                {
-                    break;
-                }
-
-                size *= 0.9f;
-                font = fonts.Pick(weight, size);
-            }
-        }
-        else
-        {
-            _lines.Clear();
-            _lines.Add((0, codepoints.Length));
-            var width = GlyphRun.Measure(font, codepoints, size);
-            if (shrink && width > rect.Width && width > 0)
-            {
-                size *= rect.Width / width;
-                font = fonts.Pick(weight, size);
+                return;
             }
         }
 
-        var total = ((_lines.Count - 1) * size * LineHeight) + size;
-        var y = rect.Y + ((rect.Height - total) / 2);
+        var font = _fonts.Pick(weight, size);
+        LayOut(font, codepoints, size, wrap, rect.Width);
+        var y = rect.Y + ((rect.Height - TextFit.Height(_lines.Count, size)) / 2);
         foreach (var (start, count) in _lines)
         {
             var line = codepoints.Slice(start, count);
@@ -83,8 +67,21 @@ public sealed class TextPainter(FontSet fonts)
             }
 
             GlyphRun.Draw(font, line, position, size, color);
-            y += size * LineHeight;
+            y += size * TextFit.LineHeight;
         }
+    }
+
+    /// <summary>Fills the lines: one for a text that does not wrap, else broken at spaces to the width.</summary>
+    private void LayOut(Font font, ReadOnlySpan<int> codepoints, float size, bool wrap, float maxWidth)
+    {
+        if (wrap)
+        {
+            BreakLines(font, codepoints, size, maxWidth);
+            return;
+        }
+
+        _lines.Clear();
+        _lines.Add((0, codepoints.Length));
     }
 
     private void BreakLines(Font font, ReadOnlySpan<int> codepoints, float size, float maxWidth)
@@ -120,6 +117,25 @@ public sealed class TextPainter(FontSet fonts)
                 lineStart = lastSpace + 1;
                 lastSpace = -1;
             }
+        }
+    }
+
+    /// <summary>The run laid out with the font a size picks, as it will be drawn.</summary>
+    private readonly ref struct RunMeasure(TextPainter painter, ReadOnlySpan<int> codepoints, FontWeight weight, bool wrap) : ITextMeasure
+    {
+        private readonly ReadOnlySpan<int> _codepoints = codepoints;
+
+        public (float Width, int Lines) Measure(float size, float maxWidth)
+        {
+            var font = painter._fonts.Pick(weight, size);
+            painter.LayOut(font, _codepoints, size, wrap, maxWidth);
+            var widest = 0f;
+            foreach (var (start, count) in painter._lines)
+            {
+                widest = MathF.Max(widest, GlyphRun.Measure(font, _codepoints.Slice(start, count), size));
+            }
+
+            return (widest, painter._lines.Count);
         }
     }
 }

@@ -116,7 +116,8 @@ public static class UpgradeItemView
 
         var level = Label(card, "Level", new Vector2(0, -40), new Vector2(290, 56), LevelFontSize, FontWeight.Bold);
 
-        var cost = Label(card, "Cost", new Vector2(30, -112), new Vector2(210, 56), CostFontSize, FontWeight.Bold);
+        // The price's box starts right of its marker, so a long price shrinks before it reaches the coin.
+        var cost = Label(card, "Cost", new Vector2(45, -112), new Vector2(200, 56), CostFontSize, FontWeight.Bold);
         var currency = Picture(card, "CurrencyCost", new Vector2(-95, -112), new Vector2(54, 54), art.Coin, Color.White);
         var video = Picture(card, "RewardedVideoCost", new Vector2(-95, -112), new Vector2(60, 60), art.Video, Color.White);
         video.Object.SetActive(false);
