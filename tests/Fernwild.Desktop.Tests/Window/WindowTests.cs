@@ -25,6 +25,9 @@ public sealed class WindowTests(VirtualDisplay display)
         Assert.True(image.CountDistinctColours() > 500, "the screenshot is (nearly) one flat colour");
         Assert.Single(result.Output.Split('\n'), l => l.StartsWith("[Audio]", StringComparison.Ordinal));
 
+        // Without a sound card, that one line is all the console hears of it.
+        Assert.DoesNotContain("ALSA lib", result.Errors);
+
         // Where the demo's layout puts the badge at this size, its green must be on screen.
         var scene = DemoScene.Build();
         scene.Screen.Resize(width, height);
