@@ -1,5 +1,4 @@
 using com.orvik.fernwild.core;
-using com.orvik.fernwild.scene;
 using Fernwild.Desktop.Input;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Engine;
@@ -24,10 +23,7 @@ public sealed class ArrowKeyTests
         // The second habitat is open and the swipe lock is off; the game starts on it, with neighbours on both sides.
         harness.Store.SetInt("Penguin_IS_UNLOCKED", 1);
         harness.Store.SetInt("Penguin_HAS_REACHED_MONEY_KEY", 1);
-        var scene = GameScene.Build(GameContent.DefaultFolder);
-        scene.RethrowExceptions = true;
-        scene.Time.MaximumDeltaTime = 10f;
-        scene.Screen.Resize(Width, Height);
+        var scene = RealGame.Build(Width, Height);
         scene.Load();
         var selector = scene.FindComponent<HabitatSelector>()!;
         var mapper = new InputMapper();

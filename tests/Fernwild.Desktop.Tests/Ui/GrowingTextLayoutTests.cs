@@ -1,5 +1,3 @@
-using com.orvik.fernwild.core;
-using com.orvik.fernwild.scene;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Engine;
 using Fernwild.Engine.Testing;
@@ -22,8 +20,7 @@ public sealed class GrowingTextLayoutTests
     public void TheGoldAndThePrices_HaveBoxesClearOfTheirCoinAndVideoMarkers_InsideTheirPanels(int width, int height)
     {
         using var harness = new SceneHarness();
-        var scene = GameScene.Build(GameContent.DefaultFolder);
-        scene.Screen.Resize(width, height);
+        var scene = RealGame.Build(width, height);
 
         var gold = Rect(scene.FindObject("Gold")!);
         var pill = Rect(scene.FindObject("GoldPill")!);

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using com.orvik.fernwild.core;
-using com.orvik.fernwild.scene;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Desktop.Ui;
 using Fernwild.Engine;
@@ -16,7 +14,7 @@ public sealed class ShapePainterTests
     public void EveryShapeTheGameCanShow_IsOneTheHostDraws()
     {
         using var harness = new SceneHarness();
-        var scene = GameScene.Build(GameContent.DefaultFolder);
+        var scene = RealGame.Build(1080, 1920);
         var shapes = new SortedSet<string>(StringComparer.Ordinal);
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         foreach (var root in scene.Roots)

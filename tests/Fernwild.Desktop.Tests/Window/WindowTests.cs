@@ -87,18 +87,8 @@ public sealed class WindowTests(VirtualDisplay display)
     [Fact]
     public void MousePressAndReleaseOnTheButton_ClicksItInTheRealWindow()
     {
-        var folder = GameProcess.NewDataFolder();
-        var (x, y) = DemoButtonCentre();
+        var (result, folder) = ClickTheDemoButton("mousedown", "1", "sleep", "0.15", "mouseup", "1");
 
-        using var game = GameProcess.Start(["--scene", "demo", "--close-after-frames", "600", "--data-dir", folder], display.Name);
-
-        // Click only once the window draws frames: before that, nothing reads the input.
-        game.WaitForOutput("[Host] Window ready");
-        var click = Xdotool(["search", "--sync", "--name", "^Fernwild$", "mousemove", "--window", "%1", $"{x}", $"{y}", "mousedown", "1", "sleep", "0.15", "mouseup", "1"]);
-        var result = game.Finish();
-
-        Assert.True(click == 0, "xdotool could not click the window");
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Contains("[Demo] Clicks: 1", result.Output);
         using var store = new SqliteStoredSettings(folder);
         Assert.Equal(1, store.GetInt(DemoClicker.ClicksKey, 0));
@@ -107,18 +97,9 @@ public sealed class WindowTests(VirtualDisplay display)
     [Fact]
     public void ClicksWhosePressAndReleaseComeTogether_EachCountOnceInTheRealWindow()
     {
-        var folder = GameProcess.NewDataFolder();
-        var (x, y) = DemoButtonCentre();
-
-        using var game = GameProcess.Start(["--scene", "demo", "--close-after-frames", "600", "--data-dir", folder], display.Name);
-
         // xdotool sends each press and its release back to back, so they land in the same frame.
-        game.WaitForOutput("[Host] Window ready");
-        var click = Xdotool(["search", "--sync", "--name", "^Fernwild$", "mousemove", "--window", "%1", $"{x}", $"{y}", "click", "--repeat", "3", "--delay", "1", "1"]);
-        var result = game.Finish();
+        var (result, _) = ClickTheDemoButton("click", "--repeat", "3", "--delay", "1", "1");
 
-        Assert.True(click == 0, "xdotool could not click the window");
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.DoesNotContain("[Input] The mouse button is read once a frame", result.Output);
         Assert.Contains("[Demo] Clicks: 3", result.Output);
         Assert.DoesNotContain("[Demo] Clicks: 4", result.Output);
@@ -133,13 +114,25 @@ public sealed class WindowTests(VirtualDisplay display)
         Assert.Contains("no display: run under a desktop session or Xvfb, or use --headless", result.Errors);
     }
 
-    /// <summary>The demo's button centre in window pixels at 540×960.</summary>
-    private static (int X, int Y) DemoButtonCentre()
+    /// <summary>Runs the demo, points xdotool at its button and plays the given mouse steps there; the run has ended well.</summary>
+    private (GameProcess.Result Result, string Folder) ClickTheDemoButton(params string[] mouse)
     {
+        var folder = GameProcess.NewDataFolder();
         var scene = DemoScene.Build();
         scene.Screen.Resize(540, 960);
         var button = scene.FindObject(DemoUi.ButtonName)!.GetComponent<RectTransform>()!.ScreenRect;
-        return ((int)button.Center.X, 960 - (int)button.Center.Y);
+        var (x, y) = ((int)button.Center.X, 960 - (int)button.Center.Y);
+
+        using var game = GameProcess.Start(["--scene", "demo", "--close-after-frames", "600", "--data-dir", folder], display.Name);
+
+        // Click only once the window draws frames: before that, nothing reads the input.
+        game.WaitForOutput("[Host] Window ready");
+        var click = Xdotool(["search", "--sync", "--name", "^Fernwild$", "mousemove", "--window", "%1", $"{x}", $"{y}", .. mouse]);
+        var result = game.Finish();
+
+        Assert.True(click == 0, "xdotool could not click the window");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        return (result, folder);
     }
 
     private int Xdotool(string[] arguments)
