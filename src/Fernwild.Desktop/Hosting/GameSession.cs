@@ -13,6 +13,7 @@ public static class GameSession
     {
         ServiceHub.Use(new AnalyticsService(new JsonLinesAnalyticsSink(context.DataFolder)));
         ServiceHub.Use(new SimulatedAdNetwork());
+        context.AdState = new GameAdState();
         return GameScene.Build(GameContent.DefaultFolder);
     }
 }

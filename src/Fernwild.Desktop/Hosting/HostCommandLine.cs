@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
-using Fernwild.Desktop.Scripting;
+using Fernwild.Desktop.DevTools;
+using Fernwild.Desktop.DevTools.Scripting;
 using Fernwild.Engine;
 
 namespace Fernwild.Desktop.Hosting;

@@ -39,11 +39,11 @@ public sealed class InputMapper
         {
             if ((raw.KeysPressed & HostKeys.Left) != 0)
             {
-                _arrowSwipe.Start(leftward: true, screen.Width, screen.Height);
+                _arrowSwipe.Start(towardLeft: true, screen.Width, screen.Height);
             }
             else if ((raw.KeysPressed & HostKeys.Right) != 0)
             {
-                _arrowSwipe.Start(leftward: false, screen.Width, screen.Height);
+                _arrowSwipe.Start(towardLeft: false, screen.Width, screen.Height);
             }
         }
 

@@ -33,6 +33,15 @@ public struct RawInput
 
     public bool MouseLeftDown { get; set; }
 
+    /// <summary>
+    /// The left button's presses and releases since the last frame, when the window reports them
+    /// one by one; a press and release within one frame leave the state unchanged but show here.
+    /// Zero when only the state is known (then a change of <see cref="MouseLeftDown"/> is the one edge).
+    /// </summary>
+    public int MouseLeftPresses { get; set; }
+
+    public int MouseLeftReleases { get; set; }
+
     /// <summary>Real touch points; empty on a machine without a touch screen.</summary>
     public RawTouch[]? Touches { get; set; }
 

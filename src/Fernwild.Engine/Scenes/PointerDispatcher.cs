@@ -190,9 +190,9 @@ internal sealed class PointerDispatcher(Scene scene)
             }
         }
 
-        // Stable: canvases of one order keep their creation order, and the later one is on top.
+        CanvasOrder.SortBottomToTop(_canvases);
         _canvases.Reverse();
-        return _canvases.OrderByDescending(c => c.SortOrder).ToList();
+        return _canvases;
     }
 
     private void SetHovered(Button? button)

@@ -100,7 +100,8 @@ public static class UpgradeItemView
 
         var level = CardLabel(card, "Level", new Vector2(0, -40), new Vector2(290, 56), LevelFontSize);
 
-        var cost = CardLabel(card, "Cost", new Vector2(30, -112), new Vector2(210, 56), CostFontSize);
+        // The price's box starts right of its marker, so a long price shrinks before it reaches the coin.
+        var cost = CardLabel(card, "Cost", new Vector2(45, -112), new Vector2(200, 56), CostFontSize);
         var currency = UiKit.Icon(card, "CurrencyCost", art.Coin, UiKit.Centre, new Vector2(-95, -112), 54);
         var video = UiKit.Icon(card, "RewardedVideoCost", art.Video, UiKit.Centre, new Vector2(-95, -112), 60);
         video.Object.SetActive(false);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Input;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Engine;
@@ -82,9 +82,10 @@ public sealed class InputMapperTests
         Assert.Equal([TouchPhase.Began, TouchPhase.Stationary, TouchPhase.Ended], phases);
     }
 
+    // Left brings the row's left side into view, as dragging it to the right does on a phone.
     [Theory]
-    [InlineData(HostKeys.Left, -1)]
-    [InlineData(HostKeys.Right, 1)]
+    [InlineData(HostKeys.Left, 1)]
+    [InlineData(HostKeys.Right, -1)]
     public void ArrowKey_PlaysAOneFingerDragLongEnoughToSwipe(HostKeys key, int direction)
     {
         var mapper = new InputMapper();
