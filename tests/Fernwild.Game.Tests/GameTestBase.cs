@@ -1,5 +1,4 @@
 using Fernwild.Engine.Testing;
-using Fernwild.Services;
 using Fernwild.Services.Analytics;
 using Fernwild.Services.Haptics;
 using Fernwild.Services.Notifications;
@@ -10,22 +9,18 @@ namespace Fernwild.Game.Tests;
 /// <summary>
 /// A fresh "process" per test: the engine's <see cref="SceneHarness"/> (static state reset, memory
 /// store, manual clock, capturing log) plus in-memory service stand-ins that read the same clock.
-/// Derived classes join the collection with [Collection(StaticStateCollection.Name)].
+/// Derived classes join the collection with [Collection(StaticStateCollection.Name)]. Tests of a
+/// zoo build a <see cref="TestZoo"/> instead.
 /// </summary>
 public abstract class GameTestBase : IDisposable
 {
-    /// <summary>Monday 5 January 2026, 12:00 UTC.</summary>
-    public static readonly DateTime StartUtc = new(2026, 1, 5, 12, 0, 0, DateTimeKind.Utc);
+    private readonly TestServices _services;
 
     protected GameTestBase()
     {
-        H = new SceneHarness(clock: new ManualClock(StartUtc), maximumDeltaTime: 100f);
-        AnalyticsSink = new MemoryAnalyticsSink();
-        Analytics = new AnalyticsService(AnalyticsSink, H.Clock, "test-session");
-        Notifications = NotificationService.InMemory(H.Clock);
-        Social = new SocialSdk();
-        Haptics = new HapticsService();
-        UseServices();
+        H = new SceneHarness(clock: new ManualClock(TestServices.StartUtc), maximumDeltaTime: 100f);
+        _services = new TestServices(H.Clock);
+        _services.Use();
     }
 
     protected SceneHarness H { get; }
@@ -38,21 +33,21 @@ public abstract class GameTestBase : IDisposable
 
     protected CapturingLogSink LogSink => H.LogSink;
 
-    protected MemoryAnalyticsSink AnalyticsSink { get; }
+    protected MemoryAnalyticsSink AnalyticsSink => _services.AnalyticsSink;
 
-    protected AnalyticsService Analytics { get; }
+    protected AnalyticsService Analytics => _services.Analytics;
 
-    protected NotificationService Notifications { get; }
+    protected NotificationService Notifications => _services.Notifications;
 
-    protected SocialSdk Social { get; }
+    protected SocialSdk Social => _services.Social;
 
-    protected HapticsService Haptics { get; }
+    protected HapticsService Haptics => _services.Haptics;
 
     /// <summary>Ends this "process" and starts the next on what was saved; the clock and the services carry over, as a device's would.</summary>
     protected Scene Restart()
     {
         var scene = H.Restart();
-        UseServices();
+        _services.Use();
         return scene;
     }
 
@@ -64,13 +59,5 @@ public abstract class GameTestBase : IDisposable
     {
         H.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private void UseServices()
-    {
-        ServiceHub.Use(Analytics);
-        ServiceHub.Use(Notifications);
-        ServiceHub.Use(Social);
-        ServiceHub.Use(Haptics);
     }
 }

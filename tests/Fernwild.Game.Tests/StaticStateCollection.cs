@@ -4,5 +4,5 @@ namespace Fernwild.Game.Tests;
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class StaticStateCollection
 {
-    public const string Name = "static state";
+    public const string Name = "Static state";
 }

@@ -6,13 +6,7 @@ using Fernwild.Services.Social;
 
 namespace Fernwild.Services.Tests;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ServiceHubStaticState
-{
-    public const string Name = "ServiceHub static state";
-}
-
-[Collection(ServiceHubStaticState.Name)]
+[Collection(StaticStateCollection.Name)]
 public sealed class ServiceHubTests : IDisposable
 {
     public ServiceHubTests() => StaticState.ResetAll();
@@ -20,7 +14,7 @@ public sealed class ServiceHubTests : IDisposable
     public void Dispose() => StaticState.ResetAll();
 
     [Fact]
-    public void Hands_out_what_was_put_in_until_static_state_is_reset()
+    public void TheHub_HandsOutWhatWasPutIn_UntilStaticStateIsReset()
     {
         var analytics = new AnalyticsService(new MemoryAnalyticsSink());
         var social = new SocialSdk(_ => { });
@@ -46,7 +40,7 @@ public sealed class ServiceHubTests : IDisposable
     }
 
     [Fact]
-    public void The_default_services_are_fresh_in_memory_stand_ins()
+    public void DefaultServices_AreFreshInMemoryStandIns()
     {
         ServiceHub.Notifications.RegisterChannel(new NotificationChannel { Id = "c", Name = "c" });
         ServiceHub.Notifications.Schedule(new LocalNotification { Title = "t", Text = "x", FireTime = Clock.UtcNow.AddDays(1) }, "c", 0);
@@ -59,7 +53,7 @@ public sealed class ServiceHubTests : IDisposable
     }
 
     [Fact]
-    public void The_default_social_sdk_completes_its_initialisation_through_the_main_thread_queue()
+    public void DefaultSocialSdk_CompletesItsInitialisation_ThroughTheMainThreadQueue()
     {
         var before = MainThread.Pending;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using com.orvik.fernwild.core;
 using com.orvik.fernwild.scene;
 using Fernwild.Engine;
 

@@ -20,6 +20,7 @@ public sealed class AudioPlayer : IDisposable
 
     public static AudioPlayer Open()
     {
+        AlsaErrors.Quiet();
         Raylib.InitAudioDevice();
         var ready = Raylib.IsAudioDeviceReady();
         Log.Info(ready ? "[Audio] Sound device ready" : "[Audio] No sound device: the game runs silent");

@@ -1,4 +1,3 @@
-using com.orvik.fernwild.core;
 using com.orvik.fernwild.scene;
 using Fernwild.Engine;
 using Fernwild.Services;
@@ -14,6 +13,7 @@ public static class GameSession
     {
         ServiceHub.Use(new AnalyticsService(new JsonLinesAnalyticsSink(context.DataFolder)));
         ServiceHub.Use(new SimulatedAdNetwork());
+        context.AdState = new GameAdState();
         return GameScene.Build(GameContent.DefaultFolder);
     }
 }

@@ -1,7 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Fernwild.Desktop.Scripting;
+using Fernwild.Desktop.DevTools;
+using Fernwild.Desktop.DevTools.Scripting;
 using Fernwild.Engine;
 
 namespace Fernwild.Desktop.Hosting;

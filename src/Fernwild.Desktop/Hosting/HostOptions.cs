@@ -1,4 +1,5 @@
-using Fernwild.Desktop.Scripting;
+using Fernwild.Desktop.DevTools;
+using Fernwild.Desktop.DevTools.Scripting;
 
 namespace Fernwild.Desktop.Hosting;
 

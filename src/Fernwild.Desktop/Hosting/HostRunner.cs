@@ -1,4 +1,5 @@
-using Fernwild.Desktop.Bench;
+using Fernwild.Desktop.DevTools;
+using Fernwild.Desktop.DevTools.Bench;
 using Fernwild.Engine;
 using Fernwild.Services;
 using Fernwild.Services.Notifications;
@@ -7,11 +8,10 @@ namespace Fernwild.Desktop.Hosting;
 
 /// <summary>
 /// Starts a session: the data folder and its log, the stored settings and services, then the scene
-/// in a window or headless. The scene comes from a factory, so the game replaces the demo in one line.
+/// in a window or headless. The scene comes from a factory: the game, or one of the developer scenes.
 /// </summary>
 public static class HostRunner
 {
-    public const int ExitOk = 0;
     public const int ExitFailure = 1;
 
     public static int Run(HostOptions options, Func<HostContext, Scene> sceneFactory)

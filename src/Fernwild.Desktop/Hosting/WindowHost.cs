@@ -1,10 +1,9 @@
-using Fernwild.Desktop.Audio;
-using Fernwild.Desktop.Fonts;
-using Fernwild.Desktop.Input;
 using System.Diagnostics;
-using com.orvik.ads;
+using Fernwild.Desktop.Audio;
+using Fernwild.Desktop.DevTools.Scripting;
+using Fernwild.Desktop.Input;
 using Fernwild.Desktop.Rendering;
-using Fernwild.Desktop.Scripting;
+using Fernwild.Desktop.Typography;
 using Fernwild.Desktop.Ui;
 using Fernwild.Engine;
 using Fernwild.Services;
@@ -66,7 +65,7 @@ public sealed class WindowHost : IDisposable
 
     public SceneRenderer SceneRenderer => _sceneRenderer;
 
-    /// <summary>Opens the window; false (with the reason logged) when there is no display.</summary>
+    /// <summary>Opens the window; null when there is no display or the window did not open.</summary>
     public static WindowHost? Open(HostOptions options, HostContext context)
     {
         if (!Display.IsAvailable())
@@ -112,7 +111,8 @@ public sealed class WindowHost : IDisposable
         var frames = _options.WindowFrames ?? int.MaxValue;
         var closeAfter = _options.CloseAfterFrames ?? int.MaxValue;
         var clock = Stopwatch.StartNew();
-        var player = _options.Script is { } script ? new ScriptPlayer(script, Holds, () => clock.Elapsed, ScriptWaitLimit) : null;
+        var conditions = new ScriptConditions(_ads, _context.AdState);
+        var player = _options.Script is { } script ? new ScriptPlayer(script, conditions.Holds, () => clock.Elapsed, ScriptWaitLimit) : null;
         var scriptedAds = _ads is not null ? new ScriptedAds(_ads) : null;
         var ok = true;
         var ready = false;
@@ -229,7 +229,6 @@ public sealed class WindowHost : IDisposable
             return;
         }
 
-        _icons.RenderPending();
         scene.Tick(deltaTime, _draw);
         _audio.Drain(scene.Audio);
         ShowDueNotifications();
@@ -252,12 +251,16 @@ public sealed class WindowHost : IDisposable
         var scene = _scene!;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        _inventory.Gather(scene);
+
+        // Icons draw into their own textures, which must happen outside the frame's drawing.
+        _ui.RequestIcons(_inventory.Canvases);
+        _icons.RenderPending();
         Raylib.BeginDrawing();
         try
         {
             // Clears depth too: without it, last frame's depth hides whatever moved.
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            _inventory.Gather(scene);
             var camera = scene.MainCamera is { IsActiveAndEnabled: true } main ? main : null;
             _sceneRenderer.DrawSky(camera, width, height);
             if (camera is not null)
@@ -306,21 +309,6 @@ public sealed class WindowHost : IDisposable
         }
 
         return true;
-    }
-
-    private bool Holds(ScriptCondition condition)
-    {
-        var ad = _ads?.CurrentFullScreenAd;
-        return condition switch
-        {
-            ScriptCondition.Ad => ad is not null,
-            ScriptCondition.NoAd => ad is null,
-            ScriptCondition.Closable => ad is { CanClose: true },
-            ScriptCondition.Reward => ad is { Kind: FullScreenAdKind.Rewarded } && ad.Remaining <= TimeSpan.Zero,
-            ScriptCondition.VideoReady => AdmobController.GetRewardedVideo() is not null,
-            ScriptCondition.Banner => _ads is not null && _ads.Banners.Any(b => b.IsVisible && b.IsLoaded && !b.IsDestroyed),
-            _ => false,
-        };
     }
 
     private void ShowDueNotifications()

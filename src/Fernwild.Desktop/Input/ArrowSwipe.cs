@@ -5,6 +5,7 @@ namespace Fernwild.Desktop.Input;
 /// <summary>
 /// A short synthetic one-finger drag for the arrow keys: it begins at the centre of the screen and
 /// travels a third of the width over a few frames, so the game's swipe detector sees a real swipe.
+/// As on a phone, the finger drags the row: to see what lies to the left, it moves to the right.
 /// </summary>
 public sealed class ArrowSwipe
 {
@@ -17,14 +18,14 @@ public sealed class ArrowSwipe
 
     public bool IsRunning => _frame >= 0;
 
-    /// <param name="leftward">True for the Left arrow: the finger moves to the left.</param>
-    public void Start(bool leftward, float width, float height)
+    /// <param name="towardLeft">True for the Left arrow: it brings the row's left side into view, so the finger moves to the right.</param>
+    public void Start(bool towardLeft, float width, float height)
     {
         var travel = width * WidthShare;
         var centre = new Vector2(width / 2, height / 2);
         var half = new Vector2(travel / 2, 0);
-        _from = leftward ? centre + half : centre - half;
-        _to = leftward ? centre - half : centre + half;
+        _from = towardLeft ? centre - half : centre + half;
+        _to = towardLeft ? centre + half : centre - half;
         _frame = 0;
     }
 

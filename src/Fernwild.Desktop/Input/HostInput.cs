@@ -5,13 +5,14 @@ using Fernwild.Services.Ads;
 namespace Fernwild.Desktop.Input;
 
 /// <summary>
-/// Routes one frame of window input: to the scene through the <see cref="InputMapper"/>, or,
-/// while a full-screen ad is up, to the ad alone. The scene then gets an empty frame (no touches,
+/// Routes one frame of window input, the button paced one change a frame (<see cref="MouseButtonPacer"/>):
+/// to the scene through the <see cref="InputMapper"/>, or, while a full-screen ad is up, to the ad alone. The scene then gets an empty frame (no touches,
 /// keys or pointer edges, the pointer not held) but keeps ticking, so its routines and the
 /// main-thread queue run on.
 /// </summary>
 public sealed class HostInput
 {
+    private readonly MouseButtonPacer _pacer = new();
     private readonly InputMapper _mapper = new();
     private readonly AdInputGate _gate = new();
     private readonly Engine.Input _underAd = new();
@@ -19,8 +20,9 @@ public sealed class HostInput
     /// <summary>Fills <paramref name="input"/> for this frame (call after its <see cref="Engine.Input.BeginFrame"/>); true when the frame closed the ad.</summary>
     /// <param name="ad">The full-screen ad on screen at the start of the frame, or null.</param>
     /// <param name="layout">Where that ad's card is drawn; ignored without an ad.</param>
-    public bool Route(in RawInput raw, Engine.Input input, Screen screen, OnScreenAd? ad, in AdOverlayLayout layout)
+    public bool Route(in RawInput window, Engine.Input input, Screen screen, OnScreenAd? ad, in AdOverlayLayout layout)
     {
+        var raw = _pacer.Pace(window);
         if (ad is null)
         {
             _gate.Update(raw, null, layout);

@@ -39,11 +39,11 @@ public sealed class InputMapper
         {
             if ((raw.KeysPressed & HostKeys.Left) != 0)
             {
-                _arrowSwipe.Start(leftward: true, screen.Width, screen.Height);
+                _arrowSwipe.Start(towardLeft: true, screen.Width, screen.Height);
             }
             else if ((raw.KeysPressed & HostKeys.Right) != 0)
             {
-                _arrowSwipe.Start(leftward: false, screen.Width, screen.Height);
+                _arrowSwipe.Start(towardLeft: false, screen.Width, screen.Height);
             }
         }
 
@@ -155,39 +155,37 @@ public sealed class InputMapper
     {
         if ((keys & HostKeys.Escape) != 0)
         {
-            input.PressKey("Escape");
+            input.PressKey(Key.Escape);
         }
 
         if ((keys & HostKeys.F11) != 0)
         {
-            input.PressKey("F11");
+            input.PressKey(Key.F11);
         }
 
         if ((keys & HostKeys.F12) != 0)
         {
-            input.PressKey("F12");
+            input.PressKey(Key.F12);
         }
 
         if ((keys & HostKeys.Left) != 0)
         {
-            input.PressKey("LeftArrow");
+            input.PressKey(Key.LeftArrow);
         }
 
         if ((keys & HostKeys.Right) != 0)
         {
-            input.PressKey("RightArrow");
+            input.PressKey(Key.RightArrow);
         }
 
         for (var digit = 1; digit <= 4; digit++)
         {
             if ((keys & DigitKey(digit)) != 0)
             {
-                input.PressKey(DigitNames[digit - 1]);
+                input.PressKey(Key.Digit1 + (digit - 1));
             }
         }
     }
-
-    private static readonly string[] DigitNames = ["1", "2", "3", "4"];
 
     private static HostKeys DigitKey(int digit) => (HostKeys)((int)HostKeys.Digit1 << (digit - 1));
 }

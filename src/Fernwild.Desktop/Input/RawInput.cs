@@ -29,15 +29,26 @@ public readonly record struct RawTouch(int Id, Vector2 Position);
 /// </summary>
 public struct RawInput
 {
-    public Vector2 MousePosition;
-    public bool MouseLeftDown;
+    public Vector2 MousePosition { get; set; }
+
+    public bool MouseLeftDown { get; set; }
+
+    /// <summary>
+    /// The left button's presses and releases since the last frame, when the window reports them
+    /// one by one; a press and release within one frame leave the state unchanged but show here.
+    /// Zero when only the state is known (then a change of <see cref="MouseLeftDown"/> is the one edge).
+    /// </summary>
+    public int MouseLeftPresses { get; set; }
+
+    public int MouseLeftReleases { get; set; }
 
     /// <summary>Real touch points; empty on a machine without a touch screen.</summary>
-    public RawTouch[]? Touches;
-    public int TouchCount;
+    public RawTouch[]? Touches { get; set; }
+
+    public int TouchCount { get; set; }
 
     /// <summary>Keys that went down this frame.</summary>
-    public HostKeys KeysPressed;
+    public HostKeys KeysPressed { get; set; }
 
     public static RawInput Mouse(float x, float y, bool down, HostKeys keys = HostKeys.None) =>
         new() { MousePosition = new Vector2(x, y), MouseLeftDown = down, KeysPressed = keys };

@@ -1,3 +1,4 @@
+using Fernwild.Engine;
 using Raylib_cs;
 
 namespace Fernwild.Desktop.Input;
@@ -7,12 +8,24 @@ public sealed class RaylibInputReader
 {
     private readonly RawTouch[] _touches = new RawTouch[10];
 
+    /// <summary>Call once the window is open: it hooks the button events, so no click is lost between frames.</summary>
+    public RaylibInputReader()
+    {
+        if (MouseButtonHook.TryInstall() is { } reason)
+        {
+            Log.Info($"[Input] The mouse button is read once a frame, so a click shorter than a frame may be missed: {reason}");
+        }
+    }
+
     public RawInput Read()
     {
+        var (presses, releases) = MouseButtonHook.Take();
         var raw = new RawInput
         {
             MousePosition = Raylib.GetMousePosition(),
             MouseLeftDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            MouseLeftPresses = presses,
+            MouseLeftReleases = releases,
             Touches = _touches,
         };
 

@@ -8,7 +8,8 @@ namespace Fernwild.Desktop.Rendering;
 /// Icons rendered once from their model into a texture and kept by sprite key. The model is built
 /// into a detached tree (no hooks run), turned by the sprite's view angles, seen from the front and
 /// framed by the outline of its vertices, so the picture fills the square whatever the model's
-/// shape. Requests made while drawing are rendered before the next frame.
+/// shape. The host asks for the frame's icons and renders them before it begins drawing; one
+/// first asked for while drawing is rendered before the next frame.
 /// </summary>
 public sealed class IconCache(SceneRenderer renderer) : IDisposable
 {

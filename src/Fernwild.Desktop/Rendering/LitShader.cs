@@ -96,14 +96,15 @@ public sealed class LitShader : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.VectorView] = _viewPos;
         }
 
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+        Material = material;
     }
 
     public Shader Shader { get; }
 
     /// <summary>The one material every mesh is drawn with; its diffuse colour (times the vertex colours) is set per draw.</summary>
-    public Material Material;
+    public Material Material { get; }
 
     public bool IsValid { get; }
 

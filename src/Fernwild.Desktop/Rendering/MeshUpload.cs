@@ -1,3 +1,4 @@
+using Fernwild.Desktop.Drawing;
 using Raylib_cs;
 
 namespace Fernwild.Desktop.Rendering;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fernwild.Desktop.Drawing;
 using Fernwild.Engine;
 using Raylib_cs;
 

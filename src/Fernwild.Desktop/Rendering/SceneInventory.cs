@@ -31,19 +31,7 @@ public sealed class SceneInventory
             Visit(roots[i]);
         }
 
-        // Higher orders draw on top; a stable insertion sort keeps hierarchy order between equals.
-        for (var i = 1; i < Canvases.Count; i++)
-        {
-            var canvas = Canvases[i];
-            var j = i - 1;
-            while (j >= 0 && Canvases[j].SortOrder > canvas.SortOrder)
-            {
-                Canvases[j + 1] = Canvases[j];
-                j--;
-            }
-
-            Canvases[j + 1] = canvas;
-        }
+        CanvasOrder.SortBottomToTop(Canvases);
     }
 
     private void Visit(SceneObject node)

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Fernwild.Desktop.Fonts;
-using Fernwild.Desktop.Ui;
+using Fernwild.Desktop.Drawing;
+using Fernwild.Desktop.Typography;
 using Fernwild.Engine;
 using Raylib_cs;
 using EngineCamera = Fernwild.Engine.Camera;
@@ -60,9 +60,6 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Vertices of the last frame's meshes and solid particles.</summary>
     public int DrawnVertices { get; private set; }
-
-    /// <summary>Part lists with a baked mesh on the GPU.</summary>
-    public int BakedModels => _baked.Count;
 
     /// <summary>
     /// A gradient from the zenith colour down to the pale horizon, where the fog ends. With a camera

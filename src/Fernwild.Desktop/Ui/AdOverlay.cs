@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fernwild.Desktop.Typography;
 using Fernwild.Engine;
 using Fernwild.Services.Ads;
 using Raylib_cs;

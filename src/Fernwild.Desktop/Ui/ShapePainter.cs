@@ -13,39 +13,40 @@ public static class ShapePainter
     private static readonly Color s_goldDark = new(222, 140, 22, 255);
     private static readonly Color s_goldLight = new(255, 228, 120, 255);
 
-    public static bool IsShape(string key) => key.StartsWith("shape/", StringComparison.Ordinal);
+    private static readonly Dictionary<string, Action<Vector2, float, Color>> s_shapes = new(StringComparer.Ordinal)
+    {
+        ["shape/coin"] = Coin,
+        ["shape/star"] = static (c, r, tint) => Star(c, r, Tint(s_gold, tint), Tint(s_goldDark, tint)),
+        ["shape/circle"] = static (c, r, tint) => Raylib.DrawCircleV(c, r, tint),
+        ["shape/check"] = Check,
+        ["shape/video"] = Video,
+        ["shape/lightning"] = Lightning,
+        ["shape/hand"] = Hand,
+        ["shape/lock"] = Padlock,
+    };
 
-    /// <returns>False for an unknown shape, which the caller draws as a plain rectangle.</returns>
+    /// <summary>The keys of every shape drawn here.</summary>
+    public static IReadOnlyCollection<string> Keys => s_shapes.Keys;
+
+    /// <returns>False for an unknown shape, for which nothing is drawn.</returns>
     public static bool Draw(string key, Rectangle rect, Color tint)
     {
-        var centre = new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
-        var r = MathF.Min(rect.Width, rect.Height) / 2;
-        switch (key)
+        if (!s_shapes.TryGetValue(key, out var draw))
         {
-            case "shape/coin":
-                Coin(centre, r, tint);
-                return true;
-            case "shape/star":
-                Star(centre, r, Tint(s_gold, tint), Tint(s_goldDark, tint));
-                return true;
-            case "shape/circle":
-                Raylib.DrawCircleV(centre, r, tint);
-                return true;
-            case "shape/check":
-                Check(centre, r, tint);
-                return true;
-            case "shape/video":
-                Video(centre, r, tint);
-                return true;
-            case "shape/lightning":
-                Lightning(centre, r, tint);
-                return true;
-            case "shape/hand":
-                Hand(centre, r, tint);
-                return true;
-            default:
-                return false;
+            return false;
         }
+
+        var centre = new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+        draw(centre, MathF.Min(rect.Width, rect.Height) / 2, tint);
+        return true;
+    }
+
+    /// <summary>What stands in for a shape that does not exist: a plain grey tile, plainly not a picture.</summary>
+    public static void Placeholder(Rectangle rect, Color tint)
+    {
+        var side = MathF.Min(rect.Width, rect.Height) * 0.8f;
+        var tile = new Rectangle(rect.X + ((rect.Width - side) / 2), rect.Y + ((rect.Height - side) / 2), side, side);
+        UiPainter.RoundedRect(tile, side * 0.18f, Tint(new Color(168, 164, 178, 255), tint));
     }
 
     private static Color Tint(Color color, Color tint) => new(
@@ -166,6 +167,30 @@ public static class ShapePainter
         UiPainter.RoundedRect(palm, r * 0.3f, skin);
         var crease = Tint(new Color(230, 180, 160, 255), tint);
         Raylib.DrawLineEx(new Vector2(c.X - (r * 0.06f), c.Y + (r * 0.12f)), new Vector2(c.X + (r * 0.5f), c.Y + (r * 0.16f)), MathF.Max(1, r * 0.05f), crease);
+    }
+
+    private static void Padlock(Vector2 c, float r, Color tint)
+    {
+        // A brass body with a keyhole under a steel shackle, each with a darker rim for depth.
+        var steel = Tint(new Color(176, 184, 198, 255), tint);
+        var steelDark = Tint(new Color(112, 118, 134, 255), tint);
+        var hole = Tint(new Color(110, 66, 18, 255), tint);
+        var shackle = c + new Vector2(0, -r * 0.3f);
+        Raylib.DrawRing(shackle, r * 0.3f, r * 0.56f, 180, 360, 24, steelDark);
+        Raylib.DrawRing(shackle, r * 0.36f, r * 0.5f, 180, 360, 24, steel);
+        Raylib.DrawRectangleRec(new Rectangle(shackle.X - (r * 0.56f), shackle.Y - 0.5f, r * 0.26f, r * 0.42f), steelDark);
+        Raylib.DrawRectangleRec(new Rectangle(shackle.X + (r * 0.3f), shackle.Y - 0.5f, r * 0.26f, r * 0.42f), steelDark);
+        Raylib.DrawRectangleRec(new Rectangle(shackle.X - (r * 0.5f), shackle.Y - 0.5f, r * 0.14f, r * 0.42f), steel);
+        Raylib.DrawRectangleRec(new Rectangle(shackle.X + (r * 0.36f), shackle.Y - 0.5f, r * 0.14f, r * 0.42f), steel);
+
+        var body = new Rectangle(c.X - (r * 0.78f), c.Y - (r * 0.08f), r * 1.56f, r * 1.04f);
+        UiPainter.RoundedRect(UiPainter.Inflate(body, r * 0.06f) with { Y = body.Y + (r * 0.02f) }, r * 0.26f, Tint(s_goldDark, tint));
+        UiPainter.RoundedRect(body, r * 0.22f, Tint(s_gold, tint));
+        UiPainter.RoundedRect(new Rectangle(body.X + (r * 0.12f), body.Y + (r * 0.1f), body.Width - (r * 0.24f), r * 0.16f), r * 0.08f, Tint(s_goldLight, tint));
+        var keyhole = c + new Vector2(0, r * 0.36f);
+        Raylib.DrawCircleV(keyhole, r * 0.15f, hole);
+        Triangle(keyhole + new Vector2(-r * 0.09f, 0), keyhole + new Vector2(r * 0.09f, 0), keyhole + new Vector2(0, r * 0.36f), hole);
+        Raylib.DrawRectangleRec(new Rectangle(keyhole.X - (r * 0.07f), keyhole.Y, r * 0.14f, r * 0.34f), hole);
     }
 
     /// <summary>A triangle whichever way its corners turn: raylib culls one winding.</summary>

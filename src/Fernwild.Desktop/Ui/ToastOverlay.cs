@@ -1,3 +1,4 @@
+using Fernwild.Desktop.Typography;
 using Fernwild.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;

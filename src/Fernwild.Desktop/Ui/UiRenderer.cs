@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fernwild.Desktop.Drawing;
 using Fernwild.Desktop.Rendering;
+using Fernwild.Desktop.Typography;
 using Fernwild.Engine;
 using Raylib_cs;
 using EngineImage = Fernwild.Engine.Image;
@@ -14,10 +16,14 @@ namespace Fernwild.Desktop.Ui;
 /// </summary>
 public sealed class UiRenderer(TextPainter text, IconCache icons)
 {
+    /// <summary>How the log names a sprite shape the host does not draw; the window tests fail on it.</summary>
+    public const string UnknownShapeLine = "[Ui] There is no shape";
+
     private const float PressedScale = 0.95f;
     private const float PressedTint = 0.86f;
     private const float HoveredTint = 1.07f;
 
+    private readonly HashSet<string> _unknownShapes = new(StringComparer.Ordinal);
     private int _screenHeight;
 
     public void Draw(List<Canvas> canvases, int screenHeight)
@@ -27,6 +33,18 @@ public sealed class UiRenderer(TextPainter text, IconCache icons)
         {
             var state = new DrawState(1f, 1f, Vector2.Zero, 1f);
             Visit(canvas.Object, state);
+        }
+    }
+
+    /// <summary>
+    /// Asks the icon cache for every icon the live canvases show, so they can be rendered before
+    /// the frame is drawn: an icon then never shows blank in its first frame.
+    /// </summary>
+    public void RequestIcons(List<Canvas> canvases)
+    {
+        foreach (var canvas in canvases)
+        {
+            RequestIcons(canvas.Object);
         }
     }
 
@@ -112,6 +130,35 @@ public sealed class UiRenderer(TextPainter text, IconCache icons)
         }
     }
 
+    private void RequestIcons(SceneObject node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var sprite = components[i] switch
+            {
+                EngineImage { IsActiveAndEnabled: true } image => image.Sprite,
+                UiParticleEmitter { IsActiveAndEnabled: true } emitter => emitter.Sprite,
+                _ => null,
+            };
+            if (sprite?.Source is not null)
+            {
+                icons.TryGet(sprite, out _);
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            RequestIcons(children[i]);
+        }
+    }
+
     private void DrawImage(EngineImage image, Rectangle rect, float pixelsPerUnit, DrawState state)
     {
         var color = ColorConvert.Scale(ColorConvert.ToRay(image.Color, state.Alpha), state.Tint);
@@ -135,7 +182,7 @@ public sealed class UiRenderer(TextPainter text, IconCache icons)
                 UiPainter.Shadow(area, MathF.Min(area.Width, area.Height) / 2, pixelsPerUnit, state.Alpha * 0.6f);
             }
 
-            DrawSprite(sprite, area, color, radius);
+            DrawSprite(sprite, area, color);
             return;
         }
 
@@ -163,13 +210,18 @@ public sealed class UiRenderer(TextPainter text, IconCache icons)
         }
     }
 
-    private void DrawSprite(Sprite sprite, Rectangle rect, RayColor color, float radius)
+    private void DrawSprite(Sprite sprite, Rectangle rect, RayColor color)
     {
         if (sprite.Source is null)
         {
             if (!ShapePainter.Draw(sprite.Key, rect, color))
             {
-                UiPainter.RoundedRect(rect, radius, color);
+                if (_unknownShapes.Add(sprite.Key))
+                {
+                    Log.Error($"{UnknownShapeLine} '{sprite.Key}': a grey tile stands in for it");
+                }
+
+                ShapePainter.Placeholder(rect, color);
             }
 
             return;
@@ -196,7 +248,7 @@ public sealed class UiRenderer(TextPainter text, IconCache icons)
             var area = new Rectangle(centre.X - (size / 2), centre.Y - (size / 2), size, size);
             if (emitter.Sprite is { } sprite)
             {
-                DrawSprite(sprite, area, color, 0);
+                DrawSprite(sprite, area, color);
             }
             else
             {

@@ -15,6 +15,9 @@ public sealed class DataAssetLoader(AssetCatalog catalog)
 {
     private const BindingFlags FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    /// <summary>The content folder shipped next to the assemblies.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
     public AssetCatalog Catalog { get; } = catalog;
 
     /// <summary>Loads one asset named after its file (without extension) and adds it to the catalog.</summary>

@@ -1,16 +1,21 @@
 namespace Fernwild.Engine;
 
-/// <summary>Models, images and sounds registered under a path, loaded by path.</summary>
+/// <summary>
+/// Models, images and sounds registered under a path, loaded by path. A path that loads nothing
+/// is logged once, so a missing resource is a line in the log rather than a silent gap on screen.
+/// </summary>
 public static class Resources
 {
     private static readonly Dictionary<string, Func<object>> s_entries = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, object> s_loaded = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
 
     static Resources() => StaticState.Register(() =>
     {
         lock (s_entries)
         {
             s_loaded.Clear();
+            s_reported.Clear();
         }
     });
 
@@ -20,6 +25,7 @@ public static class Resources
         {
             s_entries[path] = () => resource;
             s_loaded.Remove(path);
+            s_reported.Remove(path);
         }
     }
 
@@ -30,6 +36,7 @@ public static class Resources
         {
             s_entries[path] = factory;
             s_loaded.Remove(path);
+            s_reported.Remove(path);
         }
     }
 
@@ -58,19 +65,25 @@ public static class Resources
     {
         lock (s_entries)
         {
-            if (s_loaded.TryGetValue(path, out var loaded))
+            if (!s_loaded.TryGetValue(path, out var loaded))
             {
-                return loaded as T;
+                if (!s_entries.TryGetValue(path, out var factory))
+                {
+                    ReportOnce(path, $"[Resources] Nothing is registered at \"{path}\"");
+                    return null;
+                }
+
+                loaded = factory();
+                s_loaded[path] = loaded;
             }
 
-            if (!s_entries.TryGetValue(path, out var factory))
+            if (loaded is T resource)
             {
-                return null;
+                return resource;
             }
 
-            loaded = factory();
-            s_loaded[path] = loaded;
-            return loaded as T;
+            ReportOnce(path, $"[Resources] \"{path}\" is a {loaded.GetType().Name}, not a {typeof(T).Name}");
+            return null;
         }
     }
 
@@ -80,6 +93,15 @@ public static class Resources
         {
             s_entries.Clear();
             s_loaded.Clear();
+            s_reported.Clear();
+        }
+    }
+
+    private static void ReportOnce(string path, string message)
+    {
+        if (s_reported.Add(path))
+        {
+            Log.Warning(message);
         }
     }
 }

@@ -18,7 +18,7 @@ public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Posi
 public sealed class Input
 {
     private readonly List<Touch> _touches = [];
-    private readonly HashSet<string> _keysPressed = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<Key> _keysPressed = [];
 
     public int TouchCount => _touches.Count;
 
@@ -38,13 +38,16 @@ public sealed class Input
     /// <summary>Position of the primary pointer in screen pixels, origin bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>The pointer is over a UI element that catches it (set by the engine each frame the pointer acts).</summary>
-    public bool PointerOverUi { get; internal set; }
+    /// <summary>Keys pressed this frame.</summary>
+    public IReadOnlySet<Key> KeysPressed => _keysPressed;
 
-    /// <summary>Names of keys pressed this frame ("Escape", "F12", "D1", ...), for development aids.</summary>
-    public IReadOnlySet<string> KeysPressed => _keysPressed;
+    /// <summary>
+    /// The primary pointer's latest press began over modal UI (<see cref="CanvasGroup.IsModal"/>),
+    /// which takes the press and its release; kept until the next press.
+    /// </summary>
+    public bool PressTakenByModal { get; internal set; }
 
-    public bool IsKeyPressed(string key) => _keysPressed.Contains(key);
+    public bool IsKeyPressed(Key key) => _keysPressed.Contains(key);
 
     /// <summary>Starts a new frame of input: the touches and the pressed/released edges are cleared.</summary>
     public void BeginFrame()
@@ -57,7 +60,7 @@ public sealed class Input
 
     public void AddTouch(Touch touch) => _touches.Add(touch);
 
-    public void PressKey(string key) => _keysPressed.Add(key);
+    public void PressKey(Key key) => _keysPressed.Add(key);
 
     public void SetPointer(Vector2 position, bool held, bool pressed, bool released)
     {

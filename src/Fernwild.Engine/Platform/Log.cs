@@ -136,7 +136,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             try
             {
-                _writer.WriteLine($"{System.DateTime.UtcNow:O} {level} {message}");
+                _writer.WriteLine($"{Clock.UtcNow:O} {level} {message}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {

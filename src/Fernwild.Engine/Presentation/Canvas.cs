@@ -31,4 +31,7 @@ public sealed class CanvasGroup : SceneComponent
     public float Alpha { get; set; } = 1f;
 
     public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>A press that begins on this subtree's UI is its own and no press on the world beneath (a popup).</summary>
+    public bool IsModal { get; set; }
 }

@@ -4,12 +4,17 @@ namespace Fernwild.Engine;
 
 public struct Particle
 {
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public float Age;
-    public float Lifetime;
-    public float Size;
-    public float Spin;
+    public Vector3 Position { get; set; }
+
+    public Vector3 Velocity { get; set; }
+
+    public float Age { get; set; }
+
+    public float Lifetime { get; set; }
+
+    public float Size { get; set; }
+
+    public float Spin { get; set; }
 
     public readonly float Progress => Lifetime <= 0 ? 1 : Age / Lifetime;
 }

@@ -5,6 +5,9 @@ public sealed class TimedRoutine
 {
     private readonly IEnumerator<Wait> _steps;
 
+    // Inline steps under way, the innermost on top.
+    private Stack<IEnumerator<Wait>>? _inline;
+
     internal TimedRoutine(SceneComponent owner, IEnumerator<Wait> steps)
     {
         Owner = owner;
@@ -21,7 +24,7 @@ public sealed class TimedRoutine
 
     internal long WaitStartedFrame { get; private set; }
 
-    internal int WaitStartedPhase { get; private set; }
+    internal FramePhase WaitStartedPhase { get; private set; }
 
     /// <summary>Runs one step; returns false when the routine has ended.</summary>
     internal bool Step(Scene scene)
@@ -31,25 +34,44 @@ public sealed class TimedRoutine
             return false;
         }
 
-        bool more;
-        try
+        Wait wait;
+        while (true)
         {
-            more = _steps.MoveNext();
-        }
-        catch (Exception e)
-        {
-            End();
-            scene.ReportFailure(Owner, "routine", e);
-            return false;
+            var steps = _inline is { Count: > 0 } ? _inline.Peek() : _steps;
+            bool more;
+            try
+            {
+                more = steps.MoveNext();
+            }
+            catch (Exception e)
+            {
+                End();
+                scene.ReportFailure(Owner, "routine", e);
+                return false;
+            }
+
+            if (!IsRunning || (!more && steps == _steps))
+            {
+                End();
+                return false;
+            }
+
+            if (!more)
+            {
+                _inline!.Pop().Dispose();
+                continue;
+            }
+
+            wait = steps.Current ?? Wait.NextFrame;
+            if (wait.Kind != WaitKind.Inline)
+            {
+                break;
+            }
+
+            (_inline ??= new Stack<IEnumerator<Wait>>()).Push(wait.Steps!);
         }
 
-        if (!more || !IsRunning)
-        {
-            End();
-            return false;
-        }
-
-        Current = _steps.Current ?? Wait.NextFrame;
+        Current = wait;
         WaitStartedAt = scene.Time.TimeAsDouble;
         WaitStartedFrame = scene.Time.FrameCount;
         WaitStartedPhase = scene.Phase;
@@ -65,6 +87,11 @@ public sealed class TimedRoutine
 
         IsRunning = false;
         Current = null;
+        while (_inline is { Count: > 0 })
+        {
+            _inline.Pop().Dispose();
+        }
+
         _steps.Dispose();
     }
 }

@@ -6,16 +6,18 @@ public enum WaitKind
     Seconds,
     EndOfFrame,
     Until,
+    Inline,
 }
 
 /// <summary>What a timed routine waits for before its next step. The set of kinds is closed.</summary>
 public sealed class Wait
 {
-    private Wait(WaitKind kind, float seconds, Func<bool>? condition)
+    private Wait(WaitKind kind, float seconds, Func<bool>? condition, IEnumerator<Wait>? steps = null)
     {
         Kind = kind;
         Duration = seconds;
         Condition = condition;
+        Steps = steps;
     }
 
     /// <summary>Resumes in the next frame, after the frame ticks.</summary>
@@ -30,6 +32,8 @@ public sealed class Wait
 
     public Func<bool>? Condition { get; }
 
+    public IEnumerator<Wait>? Steps { get; }
+
     /// <summary>Resumes in the first frame in which at least this much scaled time has passed; 0 or less waits one frame.</summary>
     public static Wait Seconds(float seconds) => seconds <= 0 ? NextFrame : new Wait(WaitKind.Seconds, seconds, null);
 
@@ -38,6 +42,16 @@ public sealed class Wait
     {
         ArgumentNullException.ThrowIfNull(condition);
         return new Wait(WaitKind.Until, 0, condition);
+    }
+
+    /// <summary>
+    /// Runs these steps in place, as if they were written here: the first at once, and the routine
+    /// goes on in the same step as their last one ends (a tween inside a longer routine).
+    /// </summary>
+    public static Wait Inline(IEnumerator<Wait> steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        return new Wait(WaitKind.Inline, 0, null, steps);
     }
 
     /// <summary>Resumes once another routine has ended.</summary>

@@ -19,7 +19,7 @@ internal sealed class PointerDispatcher(Scene scene)
     public void Dispatch()
     {
         var input = scene.Input;
-        if (input.IsKeyPressed("Escape"))
+        if (input.IsKeyPressed(Key.Escape))
         {
             TopCloseButton()?.Click();
         }
@@ -32,12 +32,12 @@ internal sealed class PointerDispatcher(Scene scene)
             return;
         }
 
-        var hit = HitUi(pointer, out var overUi);
-        input.PointerOverUi = overUi;
+        var hit = HitUi(pointer, out var overUi, out var overModal);
         SetHovered(hit);
 
         if (input.PointerPressed)
         {
+            input.PressTakenByModal = overModal;
             _pressedButton = hit is { Interactable: true } ? hit : null;
             if (_pressedButton is not null)
             {
@@ -75,10 +75,11 @@ internal sealed class PointerDispatcher(Scene scene)
         }
     }
 
-    /// <summary>The button under a screen point, or null; reports whether any UI caught the point.</summary>
-    public Button? HitUi(Vector2 screen, out bool overUi)
+    /// <summary>The button under a screen point, or null; reports whether any UI caught the point, and whether modal UI did.</summary>
+    public Button? HitUi(Vector2 screen, out bool overUi, out bool overModal)
     {
         overUi = false;
+        overModal = false;
         foreach (var canvas in ActiveCanvases())
         {
             var elements = _targets;
@@ -93,6 +94,7 @@ internal sealed class PointerDispatcher(Scene scene)
                 }
 
                 overUi = true;
+                overModal = IsInModal(element.Object);
                 return element.Object.GetComponentInParent<Button>() is { IsActiveAndEnabled: true } button && button.Object.GetComponent<RectTransform>() is { } rect && rect.ContainsScreenPoint(screen)
                     ? button
                     : null;
@@ -100,6 +102,19 @@ internal sealed class PointerDispatcher(Scene scene)
         }
 
         return null;
+    }
+
+    private static bool IsInModal(SceneObject? node)
+    {
+        for (; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<CanvasGroup>() is { IsModal: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void CollectTargets(SceneObject node, List<RectTransform> into)
@@ -175,9 +190,9 @@ internal sealed class PointerDispatcher(Scene scene)
             }
         }
 
-        // Stable: canvases of one order keep their creation order, and the later one is on top.
+        CanvasOrder.SortBottomToTop(_canvases);
         _canvases.Reverse();
-        return _canvases.OrderByDescending(c => c.SortOrder).ToList();
+        return _canvases;
     }
 
     private void SetHovered(Button? button)

@@ -3,15 +3,30 @@ using System.Runtime.ExceptionServices;
 namespace Fernwild.Engine;
 
 /// <summary>
-/// Owns the tree of scene objects and drives every component through its lifecycle:
-/// created (OnCreate, OnEnable) when its object is active in the loaded scene, started once
-/// before its first frame tick, ticked each frame, disabled and destroyed at the end of a frame.
+/// Owns the tree of scene objects and drives every component through its lifecycle
+/// (<see cref="ComponentState"/>: Built, Created, Started, Destroyed; enabled kept apart).
 /// </summary>
+/// <remarks>
+/// The order rules, which the code below follows:
+/// 1. Building objects and components (CreateObject, a model's recipe, AddComponent) runs no hook.
+/// 2. <see cref="Load"/>: installers bind and every component is injected; every component on an
+///    active object gets OnCreate then OnEnable, in creation order; the start-up hooks run; then
+///    every enabled component gets OnStart. All of it happens before the first frame.
+/// 3. A component whose object becomes active later (or that is added to a live object) gets
+///    OnCreate and OnEnable at that moment and OnStart before its first frame tick; OnStart runs
+///    once and only while enabled, so a component disabled in OnCreate neither starts nor ticks.
+///    Disabling and enabling again delivers OnDisable and OnEnable, never a second OnCreate or OnStart.
+/// 4. <see cref="Tick"/> runs one frame in the steps of <see cref="FramePhase"/>: posted actions and
+///    the pointer; pending starts; OnFrame; routines; OnLateFrame; draw; end-of-frame routines and
+///    then the deferred destroys.
+/// 5. Destroy waits for the end of the frame (it is immediate before the scene loads); then the
+///    component gets OnDisable, if it was enabled, and OnDestroy, and no hook after that.
+/// 6. Focus and pause reach every enabled component on an active object.
+/// Between components the order is creation order. Each component checks that its own steps come
+/// in this order (in debug builds).
+/// </remarks>
 public sealed class Scene
 {
-    private const int PhaseBetweenFrames = 15;
-    private const int PhaseEndOfFrame = 7;
-
     private readonly List<SceneObject> _roots = [];
     private readonly List<SceneComponent> _created = [];
     private readonly List<SceneComponent> _frameTicked = [];
@@ -49,8 +64,8 @@ public sealed class Scene
     /// <summary>Tests set this so no exception from a hook passes unnoticed.</summary>
     public bool RethrowExceptions { get; set; }
 
-    /// <summary>The step of the frame in progress (1 to 7), or 15 between frames.</summary>
-    public int Phase { get; private set; } = PhaseBetweenFrames;
+    /// <summary>The step of the scene in progress.</summary>
+    public FramePhase Phase { get; private set; } = FramePhase.BetweenFrames;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -137,7 +152,7 @@ public sealed class Scene
         }
 
         IsLoaded = true;
-        Phase = 0;
+        Phase = FramePhase.Loading;
         foreach (var root in _roots.ToList())
         {
             RefreshActivation(root);
@@ -145,7 +160,7 @@ public sealed class Scene
 
         StartupHooks.RunPending(this);
         RunPendingStarts();
-        Phase = PhaseBetweenFrames;
+        Phase = FramePhase.BetweenFrames;
     }
 
     /// <summary>Runs exactly one frame.</summary>
@@ -158,62 +173,34 @@ public sealed class Scene
 
         Time.BeginFrame(deltaTime);
 
-        Phase = 1;
+        Phase = FramePhase.MainThread;
         MainThread.Drain(_invokePosted);
 
         InvokeGuarded(null, "pointer", _dispatchPointer);
 
-        Phase = 2;
+        Phase = FramePhase.Start;
         RunPendingStarts();
 
-        Phase = 3;
-        for (var i = 0; i < _frameTicked.Count; i++)
-        {
-            var component = _frameTicked[i];
-            if (component.IsStarted && component.IsActiveAndEnabled)
-            {
-                try
-                {
-                    component.RunFrame();
-                }
-                catch (Exception e)
-                {
-                    ReportFailure(component, "OnFrame", e);
-                }
-            }
-        }
+        Phase = FramePhase.Frame;
+        TickStarted(_frameTicked, late: false);
 
-        Phase = 4;
+        Phase = FramePhase.Routines;
         ResumeRoutines();
 
-        Phase = 5;
-        for (var i = 0; i < _lateTicked.Count; i++)
-        {
-            var component = _lateTicked[i];
-            if (component.IsStarted && component.IsActiveAndEnabled)
-            {
-                try
-                {
-                    component.RunLateFrame();
-                }
-                catch (Exception e)
-                {
-                    ReportFailure(component, "OnLateFrame", e);
-                }
-            }
-        }
+        Phase = FramePhase.LateFrame;
+        TickStarted(_lateTicked, late: true);
 
-        Phase = 6;
+        Phase = FramePhase.Draw;
         if (draw is not null)
         {
             InvokeGuarded(null, "draw", draw);
         }
 
-        Phase = PhaseEndOfFrame;
+        Phase = FramePhase.EndOfFrame;
         ResumeEndOfFrameRoutines();
         RunDeferredDestroys();
         Compact();
-        Phase = PhaseBetweenFrames;
+        Phase = FramePhase.BetweenFrames;
     }
 
     /// <summary>Destroys an object and its children at the end of the frame (at once before the scene loads).</summary>
@@ -327,7 +314,7 @@ public sealed class Scene
 
     internal void OnComponentEnabledChanged(SceneComponent component)
     {
-        if (IsLoaded && component.IsCreated)
+        if (IsLoaded && component.LifecycleState is ComponentState.Created or ComponentState.Started)
         {
             Sync(component);
         }
@@ -408,7 +395,7 @@ public sealed class Scene
         }
 
         var node = component.Object;
-        if (!component.IsCreated && node.IsLive && node.ActiveInHierarchy)
+        if (component.LifecycleState == ComponentState.Built && node.IsLive && node.ActiveInHierarchy)
         {
             InjectOnce(component);
             _created.Add(component);
@@ -426,16 +413,17 @@ public sealed class Scene
         }
 
         // OnCreate may have hidden the object, disabled the component or destroyed it: read the state again.
-        var shouldBeEnabled = component.IsCreated && !component.IsDestroyed && component.Enabled && node.IsLive && node.ActiveInHierarchy;
-        if (shouldBeEnabled && !component.IsLiveEnabled)
+        var shouldBeEnabled = component.LifecycleState is ComponentState.Created or ComponentState.Started
+            && component.Enabled && node.IsLive && node.ActiveInHierarchy;
+        if (shouldBeEnabled && !component.IsActiveAndEnabled)
         {
             InvokeGuarded(component, "OnEnable", component.RunEnable);
-            if (!component.IsStarted)
+            if (component.LifecycleState == ComponentState.Created)
             {
                 _pendingStart.Add(component);
             }
         }
-        else if (!shouldBeEnabled && component.IsLiveEnabled)
+        else if (!shouldBeEnabled && component.IsActiveAndEnabled)
         {
             InvokeGuarded(component, "OnDisable", component.RunDisable);
         }
@@ -449,10 +437,38 @@ public sealed class Scene
             _pendingStart.Clear();
             foreach (var component in batch)
             {
-                if (!component.IsStarted && component.IsActiveAndEnabled)
+                if (component.LifecycleState == ComponentState.Created && component.IsActiveAndEnabled)
                 {
                     InvokeGuarded(component, "OnStart", component.RunStart);
                 }
+            }
+        }
+    }
+
+    private void TickStarted(List<SceneComponent> components, bool late)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsStarted || !component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (late)
+                {
+                    component.RunLateFrame();
+                }
+                else
+                {
+                    component.RunFrame();
+                }
+            }
+            catch (Exception e)
+            {
+                ReportFailure(component, late ? "OnLateFrame" : "OnFrame", e);
             }
         }
     }
@@ -517,7 +533,7 @@ public sealed class Scene
             }
 
             // A wait that began during this step belongs to the next frame's end.
-            var begunBefore = routine.WaitStartedFrame < frame || routine.WaitStartedPhase < PhaseEndOfFrame;
+            var begunBefore = routine.WaitStartedFrame < frame || routine.WaitStartedPhase < FramePhase.EndOfFrame;
             if (begunBefore && !routine.Step(this))
             {
                 routine.Owner.ForgetRoutine(routine);
@@ -589,18 +605,18 @@ public sealed class Scene
         }
 
         _destroyedSinceCompact = true;
-        if (component.IsLiveEnabled)
+        var wasEnabled = component.IsActiveAndEnabled;
+
+        // Destroyed first, so nothing OnDisable does can enable or start the component again.
+        var owesDestroy = component.BeginDestroy();
+        if (wasEnabled)
         {
             InvokeGuarded(component, "OnDisable", component.RunDisable);
         }
 
-        if (component.IsCreated)
+        if (owesDestroy)
         {
             InvokeGuarded(component, "OnDestroy", component.RunDestroy);
-        }
-        else
-        {
-            component.MarkDestroyedWithoutHooks();
         }
 
         if (MainCamera is { } camera && camera == component)

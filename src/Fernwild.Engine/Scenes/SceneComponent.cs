@@ -1,13 +1,17 @@
+using System.Diagnostics;
+
 namespace Fernwild.Engine;
 
 /// <summary>
 /// The base of every scene component. The scene calls the lifecycle hooks; the component holds
-/// its own lifecycle state so the order rules live in one place (see <see cref="Scene"/>).
+/// its own state and checks that each step comes in order (the rules are in <see cref="Scene"/>).
 /// </summary>
 public abstract class SceneComponent
 {
     private SceneObject? _object;
     private bool _enabled = true;
+    private ComponentState _state;
+    private bool _enabledInScene;
     private List<TimedRoutine>? _routines;
 
     public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
@@ -18,19 +22,15 @@ public abstract class SceneComponent
 
     public string Name => _object?.Name ?? GetType().Name;
 
-    /// <summary>OnCreate has run.</summary>
-    public bool IsCreated { get; private set; }
+    public ComponentState LifecycleState => _state;
 
-    /// <summary>OnStart has run.</summary>
-    public bool IsStarted { get; private set; }
+    /// <summary>OnStart has run and the component is not destroyed.</summary>
+    public bool IsStarted => _state == ComponentState.Started;
 
-    /// <summary>OnEnable was delivered and OnDisable has not followed yet.</summary>
-    public bool IsLiveEnabled { get; private set; }
+    public bool IsDestroyed => _state == ComponentState.Destroyed;
 
-    public bool IsDestroyed { get; private set; }
-
-    /// <summary>Enabled itself, created, and its object active in the live scene.</summary>
-    public bool IsActiveAndEnabled => IsLiveEnabled && !IsDestroyed;
+    /// <summary>OnEnable was delivered and OnDisable has not followed: enabled, created, and its object active in the live scene.</summary>
+    public bool IsActiveAndEnabled => _enabledInScene && _state != ComponentState.Destroyed;
 
     public bool Enabled
     {
@@ -167,52 +167,75 @@ public abstract class SceneComponent
         OverridesLateFrame = Overrides(type, nameof(OnLateFrame));
     }
 
-    // The scene drives these; each moves the lifecycle state one step and calls the hook.
+    // The scene drives these; each checks that it comes in order, moves the state and calls the hook.
     internal void RunCreate()
     {
-        IsCreated = true;
+        ExpectInOrder(_state == ComponentState.Built, nameof(OnCreate));
+        _state = ComponentState.Created;
         OnCreate();
     }
 
     internal void RunEnable()
     {
-        IsLiveEnabled = true;
+        ExpectInOrder(_state is ComponentState.Created or ComponentState.Started && !_enabledInScene, nameof(OnEnable));
+        _enabledInScene = true;
         OnEnable();
     }
 
     internal void RunStart()
     {
-        IsStarted = true;
+        ExpectInOrder(_state == ComponentState.Created && _enabledInScene, nameof(OnStart));
+        _state = ComponentState.Started;
         OnStart();
     }
 
-    internal void RunFrame() => OnFrame();
+    internal void RunFrame()
+    {
+        ExpectInOrder(IsStarted && _enabledInScene, nameof(OnFrame));
+        OnFrame();
+    }
 
-    internal void RunLateFrame() => OnLateFrame();
+    internal void RunLateFrame()
+    {
+        ExpectInOrder(IsStarted && _enabledInScene, nameof(OnLateFrame));
+        OnLateFrame();
+    }
 
     internal void RunDisable()
     {
-        IsLiveEnabled = false;
+        ExpectInOrder(_enabledInScene, nameof(OnDisable));
+        _enabledInScene = false;
         StopAllRoutines();
         OnDisable();
     }
 
+    /// <summary>Begins the end: from here nothing enables or starts the component again. Returns whether OnDestroy is owed.</summary>
+    internal bool BeginDestroy()
+    {
+        ExpectInOrder(_state != ComponentState.Destroyed, "Destroy");
+        var created = _state != ComponentState.Built;
+        _state = ComponentState.Destroyed;
+        StopAllRoutines();
+        return created;
+    }
+
     internal void RunDestroy()
     {
-        IsDestroyed = true;
-        StopAllRoutines();
+        ExpectInOrder(IsDestroyed && !_enabledInScene, nameof(OnDestroy));
         OnDestroy();
     }
 
-    internal void MarkDestroyedWithoutHooks()
+    internal void RunFocus(bool hasFocus)
     {
-        IsDestroyed = true;
-        StopAllRoutines();
+        ExpectInOrder(IsActiveAndEnabled, nameof(OnFocusChanged));
+        OnFocusChanged(hasFocus);
     }
 
-    internal void RunFocus(bool hasFocus) => OnFocusChanged(hasFocus);
-
-    internal void RunPause(bool paused) => OnPauseChanged(paused);
+    internal void RunPause(bool paused)
+    {
+        ExpectInOrder(IsActiveAndEnabled, nameof(OnPauseChanged));
+        OnPauseChanged(paused);
+    }
 
     internal void ForgetRoutine(TimedRoutine routine) => _routines?.Remove(routine);
 
@@ -220,6 +243,17 @@ public abstract class SceneComponent
     {
         var info = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
         return info is not null && info.DeclaringType != typeof(SceneComponent);
+    }
+
+    // Debug.Assert would end the process; a throw is contained and logged by the scene like any hook's failure.
+    [Conditional("DEBUG")]
+    private void ExpectInOrder(bool inOrder, string step)
+    {
+        if (!inOrder)
+        {
+            var enabled = _enabledInScene ? "enabled" : "not enabled";
+            throw new InvalidOperationException($"{step} of {this} came out of order: it is {_state} and {enabled}");
+        }
     }
 
     public override string ToString() => $"{Name} ({GetType().Name})";

@@ -8,7 +8,8 @@ namespace Fernwild.Engine.Testing;
 /// </summary>
 public sealed class SceneHarness : IDisposable
 {
-    public SceneHarness(int seed = 1234, MemoryStoredSettings? store = null, ManualClock? clock = null, float maximumDeltaTime = 10f)
+    /// <param name="buildScene">Builds the scene of each "process" (at first and at every restart) once the static state is fresh; an empty scene by default.</param>
+    public SceneHarness(int seed = 1234, MemoryStoredSettings? store = null, ManualClock? clock = null, float maximumDeltaTime = 10f, Func<Scene>? buildScene = null)
     {
         StaticState.ResetAll();
         Store = store ?? new MemoryStoredSettings();
@@ -17,13 +18,13 @@ public sealed class SceneHarness : IDisposable
         Engine.Clock.Use(Clock);
         Engine.Random.Seed(seed);
         Log.AddSink(LogSink);
-        Scene = new Scene("Test") { RethrowExceptions = true };
         _maximumDeltaTime = maximumDeltaTime;
-        Scene.Time.MaximumDeltaTime = maximumDeltaTime;
-        Scene.Screen.Resize(1080, 1920);
+        _buildScene = buildScene ?? (static () => new Scene("Test"));
+        Scene = NewScene();
     }
 
     private readonly float _maximumDeltaTime;
+    private readonly Func<Scene> _buildScene;
 
     public Scene Scene { get; private set; }
 
@@ -98,9 +99,7 @@ public sealed class SceneHarness : IDisposable
         Store = Store.Reopen();
         StoredSettings.Use(Store);
         Engine.Clock.Use(Clock);
-        Scene = new Scene("Test") { RethrowExceptions = true };
-        Scene.Time.MaximumDeltaTime = _maximumDeltaTime;
-        Scene.Screen.Resize(1080, 1920);
+        Scene = NewScene();
         return Scene;
     }
 
@@ -108,5 +107,14 @@ public sealed class SceneHarness : IDisposable
     {
         Log.RemoveSink(LogSink);
         StaticState.ResetAll();
+    }
+
+    private Scene NewScene()
+    {
+        var scene = _buildScene();
+        scene.RethrowExceptions = true;
+        scene.Time.MaximumDeltaTime = _maximumDeltaTime;
+        scene.Screen.Resize(1080, 1920);
+        return scene;
     }
 }

@@ -39,9 +39,5 @@ public class AdmobDefaultAds : DataAsset
 
     public static string NativeAdvancedVideo => Instance.m_AndroidAds.NativeAdvancedVideo;
 
-    internal AdmobDefaultAdsPlatform AndroidAds => m_AndroidAds;
-
-    internal AdmobDefaultAdsPlatform IOSAds => m_iOSAds;
-
     private static AdmobDefaultAds Instance => s_Instance ??= AdmobConfig.LoadResource<AdmobDefaultAds>(RESOURCE_PATH);
 }

@@ -1,5 +1,3 @@
-using com.orvik.fernwild.core;
-
 namespace com.orvik.ads;
 
 /// <summary>
@@ -24,7 +22,7 @@ public static class AdmobResources
 
     public static void Register(string? contentFolder = null)
     {
-        var folder = contentFolder ?? GameContent.DefaultFolder;
+        var folder = contentFolder ?? DataAssetLoader.DefaultFolder;
         var loader = new DataAssetLoader(new AssetCatalog());
         Resources.Register(AdmobConfig.RESOURCE_PATH, loader.Load<AdmobConfig>(Path.Combine(folder, AdmobConfigFile)));
         Resources.Register(AdmobDefaultAds.RESOURCE_PATH, loader.Load<AdmobDefaultAds>(Path.Combine(folder, AdmobDefaultAdsFile)));
@@ -51,6 +49,8 @@ public static class AdmobResources
         var banner = root.AddComponent<AdmobBanner>();
         banner.m_Alias = BannerAlias;
         banner.m_AdUnitId = s_BannerIds;
+        banner.m_BannerPosition = AdPosition.Bottom;
+        banner.m_InitialState = AdmobBanner.State.Visible;
         banner.m_TimeToTryAgain = 5f;
 
         controller.m_RewardedVideos = [rewarded];

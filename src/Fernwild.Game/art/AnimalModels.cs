@@ -73,7 +73,7 @@ public static class AnimalModels
             mesh.BoundsRadius = shape.Parts.Radius();
             mesh.Emission = tier >= TierDress.RoyalTier ? 0.08f : 0f;
         });
-        return new Sprite($"Icon/{animalName}_merge{tier}", model) { ViewAngles = IconAngles, ViewDistance = 2.4f };
+        return new Sprite(ResourcePaths.Icon(animalName, tier), model) { ViewAngles = IconAngles, ViewDistance = 2.4f };
     }
 
     /// <summary>Two happy hops and a spin, over and over, once the habitat is complete.</summary>

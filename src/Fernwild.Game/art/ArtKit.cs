@@ -73,9 +73,6 @@ public static class ArtKit
         return new Color(Clamp(grey + ((c.R - grey) * factor)), Clamp(grey + ((c.G - grey) * factor)), Clamp(grey + ((c.B - grey) * factor)), c.A);
     }
 
-    /// <summary>The washed-out, dusty version of a colour for the locked look.</summary>
-    public static Color Dusty(Color c) => Saturate(c, 0.25f).Lerp(new Color(0.62f, 0.58f, 0.54f), 0.35f);
-
     /// <summary>A deterministic value in [0, 1) from a seed, so layouts do not touch the game's random.</summary>
     public static float Hash(int seed)
     {

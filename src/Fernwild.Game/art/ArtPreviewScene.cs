@@ -1,6 +1,6 @@
 using System.Numerics;
-using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.scene;
 
 namespace com.orvik.fernwild.art;
 

@@ -7,4 +7,4 @@ public sealed record Biome(
     Color Clearing,
     Color Patch,
     Color Water,
-    IReadOnlyList<PropSpec> Props);
+    IReadOnlyList<PropPlan> Props);

@@ -119,7 +119,7 @@ public static class Biomes
     };
 
     /// <summary>Extra props for habitats with more levels than a biome dresses: small things along the front.</summary>
-    public static PropSpec Extra(int index, Color tint)
+    public static PropPlan Extra(int index, Color tint)
     {
         var x = -3.2f + ((index * 1.6f) % 6.4f);
         var z = 4.3f - (0.5f * ((index / 5) % 2));
@@ -145,6 +145,6 @@ public static class Biomes
         Prop("Log", () => PropShapes.Log(), BackMiddleLeft, 0, Style.ELASTIC),
     ]);
 
-    private static PropSpec Prop(string name, Func<PropShape> shape, Vector2 at, float yaw, Style style, string? replaces = null) =>
+    private static PropPlan Prop(string name, Func<PropShape> shape, Vector2 at, float yaw, Style style, string? replaces = null) =>
         new(name, shape, new Vector3(at.X, 0, at.Y), yaw, style, replaces);
 }

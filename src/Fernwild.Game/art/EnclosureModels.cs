@@ -97,7 +97,7 @@ public static class EnclosureModels
                 AddShape(node, biome.Props[i].Shape());
             }
         });
-        return new Sprite($"Icon/{animalName}_habitat", model) { ViewAngles = new Vector3(38, 160, 0), ViewDistance = 2.4f };
+        return new Sprite(ResourcePaths.HabitatIcon(animalName), model) { ViewAngles = new Vector3(38, 160, 0), ViewDistance = 2.4f };
     }
 
     /// <summary>Up out of the ground with a little overshoot, when the habitat is unlocked during play.</summary>

@@ -34,7 +34,7 @@ public sealed class FireworksShow : SceneComponent
     {
         _wait = 0f;
         _shots = 0;
-        if (Scene.Phase != 0)
+        if (Scene.Phase != FramePhase.Loading)
         {
             m_AudioSource?.PlayOneShot(m_Fanfare, 0.8f);
         }

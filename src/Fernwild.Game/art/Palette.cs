@@ -16,7 +16,6 @@ public static class Palette
     public static readonly Color Stone = ArtKit.Rgb(176, 180, 190);
     public static readonly Color StoneDark = ArtKit.Rgb(136, 140, 154);
     public static readonly Color Water = ArtKit.Rgb(96, 190, 240);
-    public static readonly Color WaterDeep = ArtKit.Rgb(64, 156, 222);
     public static readonly Color Leaf = ArtKit.Rgb(92, 178, 74);
     public static readonly Color LeafLight = ArtKit.Rgb(130, 206, 88);
     public static readonly Color LeafDark = ArtKit.Rgb(62, 146, 70);
@@ -35,7 +34,6 @@ public static class Palette
     public static readonly Color Purple = ArtKit.Rgb(168, 110, 230);
     public static readonly Color Lilac = ArtKit.Rgb(206, 172, 246);
     public static readonly Color Sky = ArtKit.Rgb(120, 196, 250);
-    public static readonly Color Mint = ArtKit.Rgb(140, 226, 196);
     public static readonly Color Cream = ArtKit.Rgb(255, 240, 210);
     public static readonly Color Shadow = ArtKit.Rgb(80, 96, 70);
 

@@ -9,7 +9,7 @@ namespace com.orvik.fernwild.art;
 /// </summary>
 public sealed class PreviewSwitcher : SceneComponent
 {
-    public static readonly string[] StateKeys = ["1", "2", "3", "4"];
+    public static readonly Key[] StateKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
 
     internal IReadOnlyList<HabitatData> m_Habitats = [];
 
@@ -68,11 +68,11 @@ public sealed class PreviewSwitcher : SceneComponent
             }
         }
 
-        if (input.IsKeyPressed("LeftArrow"))
+        if (input.IsKeyPressed(Key.LeftArrow))
         {
             Show((Index + m_Habitats.Count - 1) % m_Habitats.Count, State);
         }
-        else if (input.IsKeyPressed("RightArrow"))
+        else if (input.IsKeyPressed(Key.RightArrow))
         {
             Show((Index + 1) % m_Habitats.Count, State);
         }

@@ -12,6 +12,7 @@ public static class SignModels
 {
     public const float TextSize = 1.0f;
     public static readonly Color TextColour = ArtKit.Rgb(92, 58, 36);
+    public static readonly Color AffordableTextColour = ArtKit.Rgb(34, 132, 52);
 
     /// <summary>
     /// Texts stand a little out in front of the board, along the game camera's line of sight (45°
@@ -31,6 +32,10 @@ public static class SignModels
             .Cube(new(0, 0, 0.06f), new(0.965f, 1.52f, 0.06f), Palette.Cream)
             .Cube(new(0, -0.98f, 0), new(0.9f, 0.12f, 0.18f), Palette.Wood);
         ArtKit.Mesh(board, boardParts).BoundsRadius = 4f;
+
+        // A warm rim around the board while the price is covered; a child of the board, so it grows with the price.
+        var glow = ArtKit.HiddenChild(board, "AffordableGlow");
+        ArtKit.Mesh(glow, new PartList().Cube(new(0, 0, -0.12f), new(1.1f, 2.3f, 0.12f), Palette.Gold), emission: 0.9f, castsShadow: false).BoundsRadius = 4f;
 
         var padlock = new PartList()
             .Cube(new(0, 1.2f, 0), new(0.62f, 0.5f, 0.26f), Palette.Gold)
@@ -70,11 +75,21 @@ public static class SignModels
             Turn = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 180f)),
         });
 
+        animator.AddClip(LockedSign.SHAKE_TRIGGER, new AnimationClip
+        {
+            Duration = 0.45f,
+            Move = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.12f, 1f), new Keyframe(0.32f, -1f), new Keyframe(0.52f, 0.7f), new Keyframe(0.72f, -0.4f), new Keyframe(1f, 0f)),
+            Offset = new Vector3(0.35f, 0, 0),
+        });
+
         var locked = sign.AddComponent<LockedSign>();
         locked.m_SingleText = soon;
         locked.m_Currency = coin;
         locked.m_Cost = cost;
         locked.m_Animator = animator;
+        locked.m_AffordableGlow = glow;
+        locked.m_UnaffordableColor = TextColour;
+        locked.m_AffordableColor = AffordableTextColour;
 
         var layout = sign.AddComponent<SignLayout>();
         layout.m_Text = cost;

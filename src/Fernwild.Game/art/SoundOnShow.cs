@@ -12,7 +12,7 @@ public sealed class SoundOnShow : SceneComponent
     protected override void OnEnable()
     {
         // What appears while the scene loads is the saved state coming back, not news: keep it quiet.
-        if (Scene.Phase == 0 || m_AudioSource is null)
+        if (Scene.Phase == FramePhase.Loading || m_AudioSource is null)
         {
             return;
         }

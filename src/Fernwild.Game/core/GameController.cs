@@ -30,7 +30,7 @@ public class GameController : SceneComponent
     }
 
     // The stored flag means "the first-play grant was made": writing true stores 1.
-    private bool IsFirstPlay
+    private static bool IsFirstPlay
     {
         get => StoredSettings.GetInt(FIRST_PLAY_KEY, 0) == 0;
         set

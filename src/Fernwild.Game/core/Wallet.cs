@@ -1,3 +1,5 @@
+using System.Text;
+
 /// <summary>
 /// The player's purse. The balance lives only in the stored settings; every change is saved at
 /// once and announced through <see cref="OnCurrencyUpdated"/>.
@@ -64,9 +66,11 @@ public static class Wallet
         }
     }
 
+    private static readonly CompositeFormat s_SavePattern = CompositeFormat.Parse(SAVE_PATTERN);
+
     // Each payout and tap goes through here; the key of each currency is made once.
     private static readonly string[] s_Keys = Enum.GetValues<Currency>()
-        .Select(c => string.Format(System.Globalization.CultureInfo.InvariantCulture, SAVE_PATTERN, c.ToString()))
+        .Select(c => string.Format(System.Globalization.CultureInfo.InvariantCulture, s_SavePattern, c.ToString()))
         .ToArray();
 
     private static string Key(Currency currency) => s_Keys[(int)currency];

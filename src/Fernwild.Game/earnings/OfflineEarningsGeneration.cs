@@ -13,6 +13,9 @@ public class OfflineEarningsGeneration : SceneComponent
 {
     public const string LAST_ONLINE_TIME_KEY = "LAST_ONLINE_TIME_KEY";
 
+    /// <summary>Stored earnings offered in the popup and not yet collected.</summary>
+    public const string PENDING_COINS_KEY = "OFFLINE_PENDING_COINS_KEY";
+
     /// <summary>Absences shorter than this earn nothing.</summary>
     internal int m_MinimumMinutesToGenerate = 5;
 
@@ -36,6 +39,20 @@ public class OfflineEarningsGeneration : SceneComponent
         set
         {
             StoredSettings.SetString(LAST_ONLINE_TIME_KEY, DateTimeText.Encode(value));
+            StoredSettings.Save();
+        }
+    }
+
+    /// <summary>
+    /// Earnings offered and not yet collected. They are kept until the popup is closed, so a quit
+    /// with the popup open, or a new offer before the close, adds to them instead of losing them.
+    /// </summary>
+    public static int PendingCoins
+    {
+        get => Math.Max(0, StoredSettings.GetInt(PENDING_COINS_KEY, 0));
+        private set
+        {
+            StoredSettings.SetInt(PENDING_COINS_KEY, value);
             StoredSettings.Save();
         }
     }
@@ -64,6 +81,7 @@ public class OfflineEarningsGeneration : SceneComponent
                 "Did not generate because you were offline {0} minutes. Minimum {1} minutes",
                 absence.TotalMinutes,
                 m_MinimumMinutesToGenerate));
+            OfferPendingCoins();
             return;
         }
 
@@ -84,7 +102,33 @@ public class OfflineEarningsGeneration : SceneComponent
         Log.Info(string.Format(CultureInfo.CurrentCulture, "Generated {0} coins for {1}", coins, seconds));
         if (coins >= 1)
         {
-            m_Popup.Show(coins, () => Wallet.AddCurrency(Currency.GOLD, coins));
+            PendingCoins = (int)Math.Min((long)PendingCoins + coins, int.MaxValue);
+        }
+
+        OfferPendingCoins();
+    }
+
+    private void OfferPendingCoins()
+    {
+        if (PendingCoins >= 1)
+        {
+            m_Popup.Show(PendingCoins, CollectPendingCoins);
+        }
+    }
+
+    private static void CollectPendingCoins()
+    {
+        var coins = PendingCoins;
+        if (coins < 1)
+        {
+            return;
+        }
+
+        // Cleared and granted in one save, so a quit at any moment grants the coins exactly once.
+        using (StoredSettings.Group())
+        {
+            PendingCoins = 0;
+            Wallet.AddCurrency(Currency.GOLD, coins);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace com.orvik.fernwild.ui;
 
@@ -6,23 +7,36 @@ namespace com.orvik.fernwild.ui;
 public class OfflineEarningsPopup : SceneComponent
 {
     private const string MESSAGE = "Generates {0} coins while was offline";
+    private const string OPEN_TRIGGER = "Open";
     private const string CLOSE_TRIGGER = "Close";
     private const float CLOSE_DURATION = 0.5f;
+
+    private static readonly CompositeFormat s_Message = CompositeFormat.Parse(MESSAGE);
 
     internal Text m_Label = null!;
 
     internal Animator? m_Animator;
 
-    private bool m_IsClosing;
+    private TimedRoutine? m_Closing;
 
     /// <summary>What closing the popup does; set by <see cref="Show"/>.</summary>
     public Action? OnClose { get; private set; }
 
+    private bool IsClosing => m_Closing is { IsRunning: true };
+
     public void Show(int coinsGenerated, Action onClose)
     {
         OnClose = onClose;
-        m_IsClosing = false;
-        m_Label.Value = string.Format(CultureInfo.InvariantCulture, MESSAGE, coinsGenerated);
+        m_Label.Value = string.Format(CultureInfo.InvariantCulture, s_Message, coinsGenerated);
+
+        // Shown again while it closes: the pending hide would take the new amount with it, and the card must come back.
+        if (IsClosing)
+        {
+            StopRoutine(m_Closing);
+            m_Closing = null;
+            m_Animator?.SetTrigger(OPEN_TRIGGER);
+        }
+
         Object.SetActive(true);
     }
 
@@ -30,20 +44,20 @@ public class OfflineEarningsPopup : SceneComponent
     public void Close()
     {
         // A second press during the close animation would grant the same earnings again.
-        if (m_IsClosing)
+        if (IsClosing)
         {
             return;
         }
 
-        m_IsClosing = true;
         m_Animator?.SetTrigger(CLOSE_TRIGGER);
         OnClose?.Invoke();
-        StartRoutine(WaitAndInactivate());
+        m_Closing = StartRoutine(WaitAndInactivate());
     }
 
     private IEnumerator<Wait> WaitAndInactivate()
     {
         yield return Wait.Seconds(CLOSE_DURATION);
+        m_Closing = null;
         Object.SetActive(false);
     }
 }

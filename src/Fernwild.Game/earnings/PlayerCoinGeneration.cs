@@ -93,7 +93,9 @@ public class PlayerCoinGeneration : SceneComponent
     protected override void OnFrame()
     {
         var input = Scene.Input;
-        if (input.PointerReleased && Camera is not null)
+
+        // A press that a popup took belongs to the popup: closing it is no tap on the zoo.
+        if (input.PointerReleased && !input.PressTakenByModal && Camera is not null)
         {
             var pointer = input.PointerPosition;
             if (Camera.ScreenToViewportPoint(pointer).Y >= COUNTED_AREA_BOTTOM)

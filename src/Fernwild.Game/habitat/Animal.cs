@@ -49,14 +49,6 @@ public class Animal : SceneComponent
         Transform.LocalScale = Vector3.Zero;
         yield return Wait.Seconds(RescueDelay);
 
-        var counter = 0f;
-        while (counter < RescueGrowDuration)
-        {
-            counter += Scene.Time.DeltaTime;
-            Transform.LocalScale = new Vector3(MathF.Min(counter / RescueGrowDuration, 1f));
-            yield return Wait.NextFrame;
-        }
-
-        Transform.LocalScale = Vector3.One;
+        yield return Wait.Inline(Tween.Run(Scene.Time, RescueGrowDuration, t => Transform.LocalScale = new Vector3(t)));
     }
 }

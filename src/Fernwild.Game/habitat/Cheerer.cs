@@ -41,16 +41,6 @@ public class Cheerer : SceneComponent
         }
     }
 
-    private IEnumerator<Wait> Grow()
-    {
-        var counter = 0f;
-        while (counter < GrowDuration)
-        {
-            counter += Scene.Time.DeltaTime;
-            Transform.LocalScale = new Vector3(MathF.Min(counter / GrowDuration, 1f));
-            yield return Wait.NextFrame;
-        }
-
-        Transform.LocalScale = Vector3.One;
-    }
+    private IEnumerator<Wait> Grow() =>
+        Tween.Run(Scene.Time, GrowDuration, t => Transform.LocalScale = new Vector3(t));
 }

@@ -413,7 +413,7 @@ public class Habitat : SceneComponent
         var target = m_Animals.Count > 0 ? m_Animals[0].Transform.Position : Transform.Position;
         for (var i = 1; i < m_Animals.Count; i++)
         {
-            StartRoutine(Glide(m_Animals[i].Transform, target, GlideDuration));
+            StartRoutine(Glide(m_Animals[i].Transform, target));
             yield return Wait.Seconds(GlideSpacing);
         }
 
@@ -446,17 +446,9 @@ public class Habitat : SceneComponent
         m_MergeParticle?.SetActive(false);
     }
 
-    private static IEnumerator<Wait> Glide(Transform animal, Vector3 target, float duration)
+    private IEnumerator<Wait> Glide(Transform animal, Vector3 target)
     {
         var start = animal.Position;
-        var counter = 0f;
-        while (counter < duration)
-        {
-            counter += animal.Object.Scene.Time.DeltaTime;
-            animal.Position = Vector3.Lerp(start, target, MathF.Min(counter / duration, 1f));
-            yield return Wait.NextFrame;
-        }
-
-        animal.Position = target;
+        return Tween.Run(Scene.Time, GlideDuration, t => animal.Position = Vector3.Lerp(start, target, t));
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using com.orvik.fernwild.data;
 
 namespace com.orvik.fernwild.habitat;
@@ -14,12 +13,12 @@ public class HabitatData : DataAsset
 
     private const int MaxAnimalNameLength = 40;
 
-    internal const string IS_UNLOCKED_SUFFIX = "_IS_UNLOCKED";
-    internal const string HAS_REACHED_MONEY_SUFFIX = "_HAS_REACHED_MONEY_KEY";
-    internal const string ANIMAL_LEVEL_SUFFIX = "_ANIMAL_LEVEL";
-    internal const string HABITAT_LEVEL_SUFFIX = "_HABITAT_LEVEL";
-    internal const string INCOME_LEVEL_SUFFIX = "_INCOME_LEVEL";
-    internal const string MERGE_PENDING_SUFFIX = "_MERGE_PENDING";
+    public const string IS_UNLOCKED_SUFFIX = "_IS_UNLOCKED";
+    public const string HAS_REACHED_MONEY_SUFFIX = "_HAS_REACHED_MONEY_KEY";
+    public const string ANIMAL_LEVEL_SUFFIX = "_ANIMAL_LEVEL";
+    public const string HABITAT_LEVEL_SUFFIX = "_HABITAT_LEVEL";
+    public const string INCOME_LEVEL_SUFFIX = "_INCOME_LEVEL";
+    public const string MERGE_PENDING_SUFFIX = "_MERGE_PENDING";
 
     [Required]
     [NotEmpty]
@@ -178,16 +177,16 @@ public class HabitatData : DataAsset
 
     public bool IsAtMaxLevel => IsAnimalLevelAtMax && IsHabitatLevelAtMax && IsIncomeLevelAtMax;
 
-    // Art, loaded afresh on every call; a missing resource loads as null.
-    public Model? Habitat => Resources.Load<Model>("Habitat/" + m_AnimalName);
+    // Art, loaded afresh on every call; a missing resource loads as null (and is logged once).
+    public Model? Habitat => Resources.Load<Model>(ResourcePaths.Habitat(m_AnimalName));
 
     public Sprite? CurrentIcon => Icon(MergeLevel);
 
     public Sprite? NextIcon => Icon(MergeLevel + 1);
 
-    public Sprite? AnimalUpgradeIcon => Resources.Load<Sprite>(Format("Icon/{0}_merge{1}", MergeLevel));
+    public Sprite? AnimalUpgradeIcon => Icon(MergeLevel);
 
-    public Sprite? HabitatUpgradeIcon => Resources.Load<Sprite>("Icon/" + m_AnimalName + "_habitat");
+    public Sprite? HabitatUpgradeIcon => Resources.Load<Sprite>(ResourcePaths.HabitatIcon(m_AnimalName));
 
     private string IS_UNLOCKED_KEY => Keys.IsUnlocked;
 
@@ -231,9 +230,9 @@ public class HabitatData : DataAsset
         public string MergePending { get; } = Name + MERGE_PENDING_SUFFIX;
     }
 
-    public Model? Animal(int merge) => Resources.Load<Model>(Format("Animal/{0}_merge{1}", merge));
+    public Model? Animal(int merge) => Resources.Load<Model>(ResourcePaths.Animal(m_AnimalName, merge));
 
-    public Sprite? Icon(int merge) => Resources.Load<Sprite>(Format("Icon/{0}_merge{1}", merge));
+    public Sprite? Icon(int merge) => Resources.Load<Sprite>(ResourcePaths.Icon(m_AnimalName, merge));
 
     public override void Validate(ContentValidation validation)
     {
@@ -291,6 +290,4 @@ public class HabitatData : DataAsset
         StoredSettings.SetInt(key, value);
         StoredSettings.Save();
     }
-
-    private string Format(string pattern, int merge) => string.Format(CultureInfo.InvariantCulture, pattern, m_AnimalName, merge);
 }

@@ -57,14 +57,6 @@ public class HabitatProp : SceneComponent
     private IEnumerator<Wait> ScaleIn()
     {
         var target = Transform.LocalScale;
-        var counter = 0f;
-        while (counter < m_ElasticDuration)
-        {
-            counter += Scene.Time.DeltaTime;
-            Transform.LocalScale = target * m_ElasticCurve.Evaluate(counter / m_ElasticDuration);
-            yield return Wait.NextFrame;
-        }
-
-        Transform.LocalScale = target;
+        return Tween.Run(Scene.Time, m_ElasticDuration, m_ElasticCurve, blend => Transform.LocalScale = target * blend);
     }
 }

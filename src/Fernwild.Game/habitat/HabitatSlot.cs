@@ -77,6 +77,7 @@ public sealed class HabitatSlot
             m_Animator = signObject.AddComponent<Animator>(),
             m_SingleText = Hidden(scene.CreateObject("SingleText", signObject)),
             m_Currency = Hidden(scene.CreateObject("Currency", signObject)),
+            m_AffordableGlow = Hidden(scene.CreateObject("AffordableGlow", signObject)),
         };
         sign.m_Cost = scene.CreateObject("Cost", signObject).AddComponent<Text3D>();
         signObject.AddComponent(sign);

@@ -28,8 +28,13 @@ public class HabitatUnlockedPopup : SceneComponent
             m_AnimalIcon.Sprite = habitat.Data?.Icon(0);
         }
 
-        // A habitat announced while the popup is still closing must not vanish with it.
-        StopRoutine(m_Closing);
+        // A habitat announced while the popup is still closing must not vanish with it, and its card comes back.
+        if (m_Closing is { IsRunning: true })
+        {
+            StopRoutine(m_Closing);
+            m_Animator?.SetTrigger("Open");
+        }
+
         m_Closing = null;
         Object.SetActive(true);
     }

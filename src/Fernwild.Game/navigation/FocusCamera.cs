@@ -40,21 +40,15 @@ public class FocusCamera : SceneComponent
     private IEnumerator<Wait> DoFocus(Vector3 target, float duration, Action? onFinish)
     {
         var from = Transform.Position;
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            elapsed += Scene.Time.DeltaTime;
-
-            // With no curve time scale the move is as good as done; dividing by it would give NaN.
-            var t = m_Duration > 0f ? Math.Clamp(m_Curve.Evaluate(elapsed / m_Duration), 0f, 1f) : 1f;
-            Transform.Position = from + ((target - from) * t);
-            yield return Wait.NextFrame;
-        }
-
-        Transform.Position = target;
+        yield return Wait.Inline(Tween.Run(Scene.Time, duration, Travelled, t => Transform.Position = Vector3.Lerp(from, target, t)));
 
         // Cleared before the callback, so a focus the callback starts is kept as the running move.
         m_RunningMove = null;
         onFinish?.Invoke();
     }
+
+    // The curve's time scale is m_Duration whatever this move lasts; without one the move is as
+    // good as done, where dividing by it would give NaN.
+    private float Travelled(float elapsed) =>
+        m_Duration > 0f ? Math.Clamp(m_Curve.Evaluate(elapsed / m_Duration), 0f, 1f) : 1f;
 }

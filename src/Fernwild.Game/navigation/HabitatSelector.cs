@@ -39,6 +39,9 @@ public class HabitatSelector : SceneComponent
 
     public int HabitatSelectedIndex { get; private set; }
 
+    /// <summary>Swiping is off in a new game until the second habitat is first affordable.</summary>
+    public bool IsSwipeLocked { get; private set; }
+
     /// <summary>On from the start of a focus until its end.</summary>
     public bool IsChanging { get; private set; }
 
@@ -75,6 +78,7 @@ public class HabitatSelector : SceneComponent
         // A slot without data never announces its price, so it must not hold the swipe lock.
         if (m_Habitats.Length > SWIPE_LOCK_HABITAT && m_Habitats[SWIPE_LOCK_HABITAT]?.Data is { HasReachedEnoughMoney: false })
         {
+            IsSwipeLocked = true;
             m_SwipeDetector.StopCheck();
             m_Habitats[SWIPE_LOCK_HABITAT].OnEnoughMoney += UnlockSwipe;
         }
@@ -102,6 +106,7 @@ public class HabitatSelector : SceneComponent
         // The lock's delayed stop may still be pending (the price reached within 0.1 s of start): drop it.
         m_SwipeDetector.CancelStopCheck();
         m_SwipeDetector.alwaysCheckInput = true;
+        IsSwipeLocked = false;
     }
 
     private void FocusCamera(int index, bool animate)

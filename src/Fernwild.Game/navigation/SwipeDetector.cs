@@ -38,10 +38,8 @@ public class SwipeDetector : SceneComponent
         remove => m_OnSwipe.Remove(value);
     }
 
-    /// <summary>The lengths of the last recognised swipe.</summary>
-    internal float SwipeXLength => swipeXLength;
-
-    internal float SwipeYLength => swipeYLength;
+    /// <summary>How far a touch must travel to be a swipe, in pixels; known once the detector has started.</summary>
+    internal float MinDistanceForSwipeInPixels => minDistanceForSwipeInPixels;
 
     public void BeginCheck() => alwaysCheckInput = true;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.orvik.ads;
+using com.orvik.fernwild.ads;
 using com.orvik.fernwild.analytics;
 using com.orvik.fernwild.art;
 using com.orvik.fernwild.core;
@@ -44,7 +45,7 @@ public static class GameScene
         light.Transform.LocalEulerAngles = new Vector3(52, 150, 0);
         light.AddComponent(new Light());
 
-        var (camera, focus, shake) = BuildCamera(scene);
+        var (focus, shake) = BuildCamera(scene);
 
         scene.Instantiate(WorldModels.Ground(content.Habitats.Count));
         var habitats = BuildRow(scene, content.Habitats);
@@ -61,8 +62,11 @@ public static class GameScene
             m_Habitats = habitats,
         });
 
-        var hud = Hud.Build(scene, camera);
-        UpgradeItemView.Build(hud.Canvas);
+        var toast = UiKit.Toast(UiKit.Canvas(scene, "Toasts", sortOrder: 20), "Toast", height: UpgradeItemView.BandHeight + 100);
+        scene.CreateObject("LockedSwipeHint").AddComponent(new LockedSwipeHint { m_SwipeDetector = swipe, m_Toast = toast });
+
+        var hud = Hud.Build(scene);
+        UpgradeItemView.Build(hud.Canvas, toast: toast);
         var taps = scene.CreateObject("PlayerCoinGeneration");
         var tapIncome = taps.AddComponent(new PlayerCoinGeneration
         {
@@ -83,6 +87,8 @@ public static class GameScene
             m_Popup = popups.OfflineEarnings,
         });
         scene.CreateObject("HabitatUnlocker").AddComponent(new HabitatUnlocker { m_Popup = popups.HabitatUnlocked });
+        scene.CreateObject("InterstitialHandler").AddComponent(new InterstitialHandler { m_UpgradesThreshold = 3, m_SwipesThreshold = 3 });
+        scene.CreateObject("Banner").AddComponent(new BannerBehaviour { m_NewState = AdmobBanner.State.Visible });
 
         installer.m_GameConfig = content.Config;
         installer.m_GameController = controller;
@@ -94,7 +100,7 @@ public static class GameScene
         return scene;
     }
 
-    private static (Camera Camera, FocusCamera Focus, CameraShake Shake) BuildCamera(Scene scene)
+    private static (FocusCamera Focus, CameraShake Shake) BuildCamera(Scene scene)
     {
         var node = scene.CreateObject("Main Camera");
         node.Transform.Rotation = Transform.FromEuler(new Vector3(CameraPitch, 180, 0));
@@ -106,7 +112,7 @@ public static class GameScene
         var weak = scene.CreateObject("WeakShake", node).AddComponent(new ShakeFeedback { Target = camera, Duration = 0.12f, Amplitude = 0.05f, Frequency = 30f });
         var strong = scene.CreateObject("StrongShake", node).AddComponent(new ShakeFeedback { Target = camera, Duration = 0.4f, Amplitude = 0.2f, Frequency = 25f });
         var shake = node.AddComponent(new CameraShake { m_WeakShake = weak, m_StrongShake = strong });
-        return (camera, focus, shake);
+        return (focus, shake);
     }
 
     private static Habitat[] BuildRow(Scene scene, IReadOnlyList<HabitatData> habitats)

@@ -9,27 +9,25 @@ namespace com.orvik.fernwild.scene;
 /// </summary>
 public static class Hud
 {
-    public sealed record Parts(SceneObject Canvas, RectTransform TapParticles, Text Gold, Text Rate);
+    public sealed record Parts(SceneObject Canvas, RectTransform TapParticles);
 
-    public static Parts Build(Scene scene, Camera camera)
+    public static Parts Build(Scene scene)
     {
-        var canvas = Ui.Canvas(scene, "HUD", sortOrder: 0);
-        canvas.GetComponent<Canvas>()!.WorldCamera = null;
-        _ = camera;
+        var canvas = UiKit.Canvas(scene, "HUD", sortOrder: 0);
 
-        var pill = Ui.Rect(canvas, "GoldPill", new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(600, 150));
-        Ui.Panel(pill, Ui.Card, radius: 75).RaycastTarget = false;
-        Ui.Icon(pill, "Coin", Sprite.Shape("coin"), new Vector2(0, 0.5f), new Vector2(88, 0), 118);
-        var gold = Ui.Label(pill, "Gold", "0", 84, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(410, 120), TextAlign.Left, pivot: new Vector2(0, 0.5f));
+        var pill = UiKit.Rect(canvas, "GoldPill", new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(600, 150));
+        UiKit.Panel(pill, UiPalette.Card, radius: 75).RaycastTarget = false;
+        UiKit.Icon(pill, "Coin", Sprite.Shape("coin"), new Vector2(0, 0.5f), new Vector2(88, 0), 118);
+        var gold = UiKit.Label(pill, "Gold", "0", 84, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(410, 120), TextAlign.Left, pivot: new Vector2(0, 0.5f));
         pill.AddComponent(new GoldUIUpdater { m_Label = gold });
 
-        var ratePill = Ui.Rect(canvas, "RatePill", new Vector2(0.5f, 1f), new Vector2(0, -214), new Vector2(320, 68));
-        Ui.Panel(ratePill, Ui.Card.WithAlpha(0.82f), radius: 34, shadow: false).RaycastTarget = false;
-        var rate = Ui.Label(ratePill, "Rate", "0/s", 42, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 60), weight: FontWeight.Medium, color: Ui.SoftInk);
+        var ratePill = UiKit.Rect(canvas, "RatePill", new Vector2(0.5f, 1f), new Vector2(0, -214), new Vector2(320, 68));
+        UiKit.Panel(ratePill, UiPalette.Card.WithAlpha(0.82f), radius: 34, shadow: false).RaycastTarget = false;
+        var rate = UiKit.Label(ratePill, "Rate", "0/s", 42, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 60), weight: FontWeight.Medium, color: UiPalette.SoftInk);
         ratePill.AddComponent(new GoldGenerationUIUpdater { m_Label = rate });
 
-        var particles = Ui.Fill(canvas, "TapParticles");
-        return new Parts(canvas, particles.GetComponent<RectTransform>()!, gold, rate);
+        var particles = UiKit.Fill(canvas, "TapParticles");
+        return new Parts(canvas, particles.GetComponent<RectTransform>()!);
     }
 
     /// <summary>The coin burst a tap leaves at the pointer; it switches itself off when its coins have fallen.</summary>

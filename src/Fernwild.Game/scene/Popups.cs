@@ -10,18 +10,18 @@ public static class Popups
 
     public static Parts Build(Scene scene)
     {
-        var canvas = Ui.Canvas(scene, "Popups", sortOrder: 10);
+        var canvas = UiKit.Canvas(scene, "Popups", sortOrder: 10);
         return new Parts(canvas, OfflineEarnings(canvas), HabitatUnlocked(canvas));
     }
 
     private static OfflineEarningsPopup OfflineEarnings(SceneObject canvas)
     {
-        var (root, card, animator) = Ui.Popup(canvas, "OfflineEarningsPopup", new Vector2(880, 820));
-        Ui.Label(card, "Title", "Welcome back!", 68, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(780, 100));
-        Ui.Icon(card, "Coins", Sprite.Shape("coin"), new Vector2(0.5f, 0.5f), new Vector2(0, 120), 220);
-        var label = Ui.Label(card, "Message", string.Empty, 46, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(760, 150), weight: FontWeight.Medium, color: Ui.SoftInk);
+        var (root, card, animator) = UiKit.Popup(canvas, "OfflineEarningsPopup", new Vector2(880, 820));
+        UiKit.Label(card, "Title", "Welcome back!", 68, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(780, 100));
+        UiKit.Icon(card, "Coins", Sprite.Shape("coin"), new Vector2(0.5f, 0.5f), new Vector2(0, 120), 220);
+        var label = UiKit.Label(card, "Message", string.Empty, 46, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(760, 150), weight: FontWeight.Medium, color: UiPalette.SoftInk);
         label.Wrap = true;
-        var collect = Ui.Button(card, "Collect", "Collect", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(480, 130), Ui.Green);
+        var collect = UiKit.Button(card, "Collect", "Collect", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(480, 130), UiPalette.Green);
         collect.IsCloseButton = true;
 
         var popup = root.AddComponent(new OfflineEarningsPopup { m_Label = label, m_Animator = animator });
@@ -32,13 +32,13 @@ public static class Popups
 
     private static HabitatUnlockedPopup HabitatUnlocked(SceneObject canvas)
     {
-        var (root, card, animator) = Ui.Popup(canvas, "HabitatUnlockedPopup", new Vector2(880, 900));
-        Ui.Label(card, "Title", "New habitat!", 68, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(780, 100));
-        var halo = Ui.Rect(card, "Halo", new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(360, 360), new Vector2(0.5f, 0.5f));
-        Ui.Panel(halo, new Color(1f, 0.93f, 0.7f), radius: 180, shadow: false).RaycastTarget = false;
-        var icon = Ui.Icon(card, "Animal", null, new Vector2(0.5f, 0.5f), new Vector2(0, 100), 290);
-        Ui.Label(card, "Message", "You can afford a new home for your zoo", 42, new Vector2(0.5f, 0.5f), new Vector2(0, -135), new Vector2(760, 90), weight: FontWeight.Medium, color: Ui.SoftInk).Wrap = true;
-        var go = Ui.Button(card, "Visit", "Let's go!", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(480, 130), Ui.Green);
+        var (root, card, animator) = UiKit.Popup(canvas, "HabitatUnlockedPopup", new Vector2(880, 900));
+        UiKit.Label(card, "Title", "New habitat!", 68, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(780, 100));
+        var halo = UiKit.Rect(card, "Halo", new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(360, 360), new Vector2(0.5f, 0.5f));
+        UiKit.Panel(halo, UiPalette.Halo, radius: 180, shadow: false).RaycastTarget = false;
+        var icon = UiKit.Icon(card, "Animal", null, new Vector2(0.5f, 0.5f), new Vector2(0, 100), 290);
+        UiKit.Label(card, "Message", "You can afford a new home for your zoo", 42, new Vector2(0.5f, 0.5f), new Vector2(0, -135), new Vector2(760, 90), weight: FontWeight.Medium, color: UiPalette.SoftInk).Wrap = true;
+        var go = UiKit.Button(card, "Visit", "Let's go!", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(480, 130), UiPalette.Green);
         go.IsCloseButton = true;
 
         var popup = root.AddComponent(new HabitatUnlockedPopup { m_AnimalIcon = icon, m_Animator = animator });

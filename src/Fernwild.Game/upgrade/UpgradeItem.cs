@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text;
 using com.orvik.ads;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.ui;
 
 namespace com.orvik.fernwild.upgrade;
 
@@ -14,6 +16,10 @@ public abstract class UpgradeItem : SceneComponent
 {
     /// <summary>Stored flag of one kind of item, shared by all habitats: 1 when its last upgrade was paid by video.</summary>
     public const string LAST_UPGRADE_RV_KEY = "LAST_UPGRADE_RV_KEY_{0}";
+
+    public const string NO_VIDEO_MESSAGE = "No video available right now";
+
+    private static readonly CompositeFormat s_LastUpgradeRVKey = CompositeFormat.Parse(LAST_UPGRADE_RV_KEY);
 
     internal static readonly Color GreyFrame = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -38,6 +44,9 @@ public abstract class UpgradeItem : SceneComponent
     internal SceneObject m_CurrencyCost = null!;
 
     internal SceneObject m_RewardedVideoCost = null!;
+
+    /// <summary>Where a video press with no video ready says so.</summary>
+    internal Toast? m_Toast;
 
     /// <summary>The emitters found on <see cref="m_UpgradeParticle"/> and its active children when the item starts.</summary>
     public List<UiParticleEmitter> UpgradeParticles { get; private set; } = [];
@@ -65,7 +74,7 @@ public abstract class UpgradeItem : SceneComponent
     // above level 0 and the previous upgrade of this kind was paid with gold.
     private bool IsRewardedVideoUpgrade => IsCostRewardedVideo || (!HasUpgradeMoney && Level > 0 && !WasLastUpgradeByRV);
 
-    private string LastUpgradeRVKey => string.Format(CultureInfo.InvariantCulture, LAST_UPGRADE_RV_KEY, GetType().FullName);
+    private string LastUpgradeRVKey => string.Format(CultureInfo.InvariantCulture, s_LastUpgradeRVKey, GetType().FullName);
 
     private bool WasLastUpgradeByRV
     {
@@ -100,7 +109,13 @@ public abstract class UpgradeItem : SceneComponent
         if (IsRewardedVideoUpgrade)
         {
             RewardedVideo = AdmobController.GetRewardedVideo();
+            var ready = RewardedVideo is { IsReady: true };
             RewardedVideo?.Show(UpgradeViaRewardedVideo);
+            if (!ready)
+            {
+                m_Toast?.Show(NO_VIDEO_MESSAGE);
+            }
+
             return;
         }
 
@@ -199,13 +214,12 @@ public abstract class UpgradeItem : SceneComponent
     protected override void OnDestroy()
     {
         Wallet.OnCurrencyUpdated -= UpdateUI;
-        if (IsStarted)
-        {
-            m_HabitatSelector.OnHabitatChangeStart -= RemoveHabitatListener;
-            m_HabitatSelector.OnHabitatChangeEnd -= AddHabitatListener;
-            m_HabitatSelector.OnHabitatChangeEnd -= RebuildUI;
-            RemoveHabitatListener();
-        }
+
+        // Removing what OnStart never added, for a button that did not start, does nothing.
+        m_HabitatSelector.OnHabitatChangeStart -= RemoveHabitatListener;
+        m_HabitatSelector.OnHabitatChangeEnd -= AddHabitatListener;
+        m_HabitatSelector.OnHabitatChangeEnd -= RebuildUI;
+        RemoveHabitatListener();
     }
 
     /// <summary>The reward of a video press: applied to the habitat selected now.</summary>

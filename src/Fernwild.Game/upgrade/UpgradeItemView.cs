@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.orvik.fernwild.ui;
 
 namespace com.orvik.fernwild.upgrade;
 
@@ -43,21 +44,14 @@ public static class UpgradeItemView
     private const float FrameWidth = 8f;
     private const float CornerRadius = 40f;
 
-    private static readonly Color Ink = new(0.17f, 0.15f, 0.2f);
-    private static readonly Color Gold = new(1f, 0.78f, 0.2f);
-
-    /// <summary>Builds the band under <paramref name="parent"/> (the HUD canvas, or a rectangle spanning its width).</summary>
-    public static UpgradeBar Build(SceneObject parent, UpgradeBarArt? art = null)
+    /// <summary>
+    /// Builds the band under <paramref name="parent"/> (the HUD canvas, or a rectangle spanning its
+    /// width). A video press with no video ready says so on <paramref name="toast"/>.
+    /// </summary>
+    public static UpgradeBar Build(SceneObject parent, UpgradeBarArt? art = null, Toast? toast = null)
     {
         art ??= new UpgradeBarArt();
-        var scene = parent.Scene;
-        var root = scene.CreateObject("UpgradeBar", parent);
-        var band = root.AddComponent<RectTransform>();
-        band.AnchorMin = Vector2.Zero;
-        band.AnchorMax = new Vector2(1, 0);
-        band.Pivot = new Vector2(0.5f, 0);
-        band.AnchoredPosition = Vector2.Zero;
-        band.SizeDelta = new Vector2(0, BandHeight);
+        var root = UiKit.BottomBand(parent, "UpgradeBar", BandHeight);
 
         var animal = Card<UpgradeItemAnimal>(root, "UpgradeAnimal", -CardSpacing, art, out var animalIcon);
         animal.m_Icon = animalIcon;
@@ -73,30 +67,20 @@ public static class UpgradeItemView
         income.m_HiddenIcon = art.HiddenIcon;
         income.m_NormalIcon = art.IncomeIcon;
 
+        animal.m_Toast = habitat.m_Toast = income.m_Toast = toast;
         return new UpgradeBar(root, animal, habitat, income);
     }
 
     private static T Card<T>(SceneObject band, string name, float x, UpgradeBarArt art, out Image icon)
         where T : UpgradeItem, new()
     {
-        var scene = band.Scene;
-        var card = scene.CreateObject(name, band);
-        card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0), new Vector2(x, BandHeight / 2), new Vector2(CardWidth, CardHeight), new Vector2(0.5f, 0.5f));
+        var card = UiKit.Rect(band, name, new Vector2(0.5f, 0), new Vector2(x, BandHeight / 2), new Vector2(CardWidth, CardHeight), UiKit.Centre);
 
         // The frame is the card's outer rim: it takes grey or the habitat's colour; the white body sits inside it.
-        var frame = Child(card, "Frame").Stretch();
-        var frameImage = frame.Object.AddComponent<Image>();
-        frameImage.Color = UpgradeItem.GreyFrame;
-        frameImage.CornerRadius = CornerRadius;
-        frameImage.Shadow = true;
+        var frameImage = UiKit.Panel(UiKit.Fill(card, "Frame"), UpgradeItem.GreyFrame, CornerRadius);
+        UiKit.Panel(UiKit.Fill(card, "Body", FrameWidth, FrameWidth, FrameWidth, FrameWidth), Color.White, CornerRadius - FrameWidth, shadow: false).RaycastTarget = false;
 
-        var body = Child(card, "Body").Stretch(FrameWidth, FrameWidth, FrameWidth, FrameWidth);
-        var bodyImage = body.Object.AddComponent<Image>();
-        bodyImage.Color = Color.White;
-        bodyImage.CornerRadius = CornerRadius - FrameWidth;
-        bodyImage.RaycastTarget = false;
-
-        var glow = Picture(card, "CompleteGlow", new Vector2(0, 65), new Vector2(200, 200), art.Glow, Gold.WithAlpha(0.55f));
+        var glow = UiKit.Picture(card, "CompleteGlow", art.Glow, UiKit.Centre, new Vector2(0, 65), new Vector2(200, 200), UiPalette.Gold.WithAlpha(0.55f));
         var sparkles = glow.Object.AddComponent<UiParticleEmitter>();
         sparkles.Sprite = art.Sparkle;
         sparkles.Looping = true;
@@ -112,20 +96,21 @@ public static class UpgradeItemView
         sparkles.Simulation.EndColor = Color.White.WithAlpha(0);
         glow.Object.SetActive(false);
 
-        icon = Picture(card, "Icon", new Vector2(0, 70), new Vector2(160, 160), null, Color.White);
+        icon = UiKit.Icon(card, "Icon", null, UiKit.Centre, new Vector2(0, 70), 160);
 
-        var level = Label(card, "Level", new Vector2(0, -40), new Vector2(290, 56), LevelFontSize, FontWeight.Bold);
+        var level = CardLabel(card, "Level", new Vector2(0, -40), new Vector2(290, 56), LevelFontSize);
 
-        var cost = Label(card, "Cost", new Vector2(30, -112), new Vector2(210, 56), CostFontSize, FontWeight.Bold);
-        var currency = Picture(card, "CurrencyCost", new Vector2(-95, -112), new Vector2(54, 54), art.Coin, Color.White);
-        var video = Picture(card, "RewardedVideoCost", new Vector2(-95, -112), new Vector2(60, 60), art.Video, Color.White);
+        // The price's box starts right of its marker, so a long price shrinks before it reaches the coin.
+        var cost = CardLabel(card, "Cost", new Vector2(45, -112), new Vector2(200, 56), CostFontSize);
+        var currency = UiKit.Icon(card, "CurrencyCost", art.Coin, UiKit.Centre, new Vector2(-95, -112), 54);
+        var video = UiKit.Icon(card, "RewardedVideoCost", art.Video, UiKit.Centre, new Vector2(-95, -112), 60);
         video.Object.SetActive(false);
 
-        var star = Picture(card, "Star", new Vector2(122, 132), new Vector2(92, 92), art.Star, Color.White);
+        var star = UiKit.Icon(card, "Star", art.Star, UiKit.Centre, new Vector2(122, 132), 92);
         star.Object.SetActive(false);
 
-        var burst = Child(card, "UpgradeParticle").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(10, 10));
-        var emitter = burst.Object.AddComponent<UiParticleEmitter>();
+        var burst = UiKit.Rect(card, "UpgradeParticle", UiKit.Centre, new Vector2(0, 70), new Vector2(10, 10));
+        var emitter = burst.AddComponent<UiParticleEmitter>();
         emitter.Sprite = art.Star;
         emitter.PlayOnEnable = false;
         emitter.Burst = 14;
@@ -155,7 +140,7 @@ public static class UpgradeItemView
         item.m_Frame = frameImage;
         item.m_Star = star.Object;
         item.m_CompleteGlow = glow.Object;
-        item.m_UpgradeParticle = burst.Object;
+        item.m_UpgradeParticle = burst;
         item.m_CurrencyCost = currency.Object;
         item.m_RewardedVideoCost = video.Object;
 
@@ -165,42 +150,14 @@ public static class UpgradeItemView
 
     private static void BuildMergeView(UpgradeItemAnimal animal)
     {
-        var card = animal.Object;
-        var merge = Child(card, "MergeContent").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(290, 150));
-        animal.m_MergeIconFrom = Picture(merge.Object, "From", new Vector2(-85, 0), new Vector2(120, 120), null, Color.White);
-        var arrow = Label(merge.Object, "Arrow", Vector2.Zero, new Vector2(50, 70), 56f, FontWeight.Bold);
-        arrow.Value = ">";
-        arrow.Color = Gold.Scale(0.85f);
-        animal.m_MergeIconTo = Picture(merge.Object, "To", new Vector2(85, 0), new Vector2(120, 120), null, Color.White);
-        merge.Object.SetActive(false);
-        animal.m_MergeContent = merge.Object;
+        var merge = UiKit.Rect(animal.Object, "MergeContent", UiKit.Centre, new Vector2(0, 70), new Vector2(290, 150));
+        animal.m_MergeIconFrom = UiKit.Icon(merge, "From", null, UiKit.Centre, new Vector2(-85, 0), 120);
+        UiKit.Label(merge, "Arrow", ">", 56f, UiKit.Centre, Vector2.Zero, new Vector2(50, 70), color: UiPalette.Gold.Scale(0.85f));
+        animal.m_MergeIconTo = UiKit.Icon(merge, "To", null, UiKit.Centre, new Vector2(85, 0), 120);
+        merge.SetActive(false);
+        animal.m_MergeContent = merge;
     }
 
-    private static RectTransform Child(SceneObject parent, string name) =>
-        parent.Scene.CreateObject(name, parent).AddComponent<RectTransform>();
-
-    private static Image Picture(SceneObject parent, string name, Vector2 position, Vector2 size, Sprite? sprite, Color color)
-    {
-        var rect = Child(parent, name).Place(new Vector2(0.5f, 0.5f), position, size);
-        var image = rect.Object.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, FontWeight weight)
-    {
-        var rect = Child(parent, name).Place(new Vector2(0.5f, 0.5f), position, size);
-        var text = rect.Object.AddComponent<Text>();
-        text.Value = "---";
-        text.FontSize = fontSize;
-        text.Weight = weight;
-        text.Color = Ink;
-        text.Alignment = TextAlign.Center;
-
-        // A long price shrinks to the card's width rather than being clipped.
-        text.ShrinkToFit = true;
-        return text;
-    }
+    private static Text CardLabel(SceneObject card, string name, Vector2 position, Vector2 size, float fontSize) =>
+        UiKit.Label(card, name, "---", fontSize, UiKit.Centre, position, size);
 }

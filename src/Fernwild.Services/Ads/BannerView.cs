@@ -23,6 +23,9 @@ public sealed class BannerView : Ad
     /// <summary>What the game last asked for with <see cref="Show"/> or <see cref="Hide"/>, loaded or not.</summary>
     public bool IsVisible => _isVisible;
 
+    /// <summary>On screen: loaded, asked to be visible and not destroyed. What the host draws and keeps the game's controls clear of.</summary>
+    public bool IsShown => _isVisible && IsLoaded && !IsDestroyed;
+
     public void Show() => Backend.SetVisible(this, true);
 
     public void Hide() => Backend.SetVisible(this, false);

@@ -1,4 +1,4 @@
-using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Hosting;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Engine;
@@ -13,7 +13,7 @@ public sealed class HeadlessRunTests
     {
         var folder = GameProcess.NewDataFolder();
 
-        var result = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", folder], display: null);
+        var result = GameProcess.Run(["--scene", "demo", "--headless", "--frames", "30", "--data-dir", folder], display: null);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Contains("[Host] Headless run of 30 frames done", result.Output);

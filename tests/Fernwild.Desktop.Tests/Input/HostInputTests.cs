@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Input;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Desktop.Ui;
@@ -108,6 +108,57 @@ public sealed class HostInputTests
 
         Assert.DoesNotContain(true, pressed);
         Assert.Equal(0, button.ClickCount);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ClicksWhosePressAndReleaseFellInOneFrame_EachClickTheButtonOnce(int clicks)
+    {
+        using var harness = new SceneHarness();
+        var button = AddButton(harness.Scene, out var centre);
+        harness.Load();
+        var input = new HostInput();
+        var pressed = new List<bool>();
+        var released = new List<bool>();
+
+        // The window saw the clicks come and go between two frames: the state is up, the counts are not.
+        var quick = RawInput.Mouse(centre.X, centre.Y, down: false);
+        quick.MouseLeftPresses = clicks;
+        quick.MouseLeftReleases = clicks;
+        Route(harness, input, RawInput.Mouse(centre.X, centre.Y, down: false), null);
+        Route(harness, input, quick, null);
+        pressed.Add(harness.Scene.Input.PointerPressed);
+        for (var i = 0; i < (2 * clicks) + 2; i++)
+        {
+            Route(harness, input, RawInput.Mouse(centre.X, centre.Y, down: false), null);
+            pressed.Add(harness.Scene.Input.PointerPressed);
+            released.Add(harness.Scene.Input.PointerReleased);
+        }
+
+        Assert.Equal(clicks, button.ClickCount);
+        Assert.Equal(clicks, pressed.Count(p => p));
+        Assert.Equal(clicks, released.Count(r => r));
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void AClickWithinOneFrameOnTheCloseButton_ClosesTheAd()
+    {
+        using var harness = new SceneHarness();
+        harness.Load();
+        using var shown = new ShownAd(FullScreenAdKind.Rewarded);
+        var input = new HostInput();
+        var close = s_layout.CloseCentre;
+        var quick = RawInput.Mouse(close.X, close.Y, down: false);
+        quick.MouseLeftPresses = 1;
+        quick.MouseLeftReleases = 1;
+
+        var closed = Route(harness, input, quick, shown.Network.CurrentFullScreenAd);
+        closed |= Route(harness, input, RawInput.Mouse(close.X, close.Y, down: false), shown.Network.CurrentFullScreenAd);
+
+        Assert.True(closed);
+        Assert.True(shown.WaitClosed());
     }
 
     private static bool Route(SceneHarness harness, HostInput input, RawInput raw, OnScreenAd? ad)

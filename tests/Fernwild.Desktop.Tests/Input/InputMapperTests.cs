@@ -1,12 +1,13 @@
 using System.Numerics;
-using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Input;
+using Fernwild.Desktop.Tests.Support;
 using Fernwild.Engine;
 using Fernwild.Engine.Testing;
 
 namespace Fernwild.Desktop.Tests.Input;
 
-[Collection(Support.StaticStateCollection.Name)]
+[Collection(StaticStateCollection.Name)]
 public sealed class InputMapperTests
 {
     private const int Width = 540;
@@ -81,9 +82,10 @@ public sealed class InputMapperTests
         Assert.Equal([TouchPhase.Began, TouchPhase.Stationary, TouchPhase.Ended], phases);
     }
 
+    // Left brings the row's left side into view, as dragging it to the right does on a phone.
     [Theory]
-    [InlineData(HostKeys.Left, -1)]
-    [InlineData(HostKeys.Right, 1)]
+    [InlineData(HostKeys.Left, 1)]
+    [InlineData(HostKeys.Right, -1)]
     public void ArrowKey_PlaysAOneFingerDragLongEnoughToSwipe(HostKeys key, int direction)
     {
         var mapper = new InputMapper();
@@ -150,9 +152,9 @@ public sealed class InputMapperTests
         var input = new Engine.Input();
         mapper.Apply(RawInput.Mouse(0, 0, false, HostKeys.Escape | HostKeys.F12), input, new Screen());
 
-        Assert.True(input.IsKeyPressed("Escape"));
-        Assert.True(input.IsKeyPressed("F12"));
-        Assert.False(input.IsKeyPressed("F11"));
+        Assert.True(input.IsKeyPressed(Key.Escape));
+        Assert.True(input.IsKeyPressed(Key.F12));
+        Assert.False(input.IsKeyPressed(Key.F11));
     }
 
     private static void Frame(SceneHarness harness, InputMapper mapper, RawInput raw)

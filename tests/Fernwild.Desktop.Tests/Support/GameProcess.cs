@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Fernwild.Desktop.Ui;
 
 namespace Fernwild.Desktop.Tests.Support;
 
@@ -36,15 +37,7 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Executable);
-        var given = arguments.ToList();
-
-        // The window tests look for the demo's known elements unless a test asks for another scene.
-        if (!given.Contains("--scene"))
-        {
-            given.InsertRange(0, ["--scene", "demo"]);
-        }
-
-        foreach (var argument in given)
+        foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
@@ -97,10 +90,16 @@ public sealed class GameProcess : IDisposable
 
         // The parameterless wait also drains the redirected streams.
         _process.WaitForExit();
+        Result result;
         lock (_output)
         {
-            return new Result(_process.ExitCode, _output.ToString(), _errors.ToString());
+            result = new Result(_process.ExitCode, _output.ToString(), _errors.ToString());
         }
+
+        // A player sees a grey tile and the game goes on; in a test a missing shape is a failure.
+        var missing = (result.Output + result.Errors).Split('\n').FirstOrDefault(l => l.Contains(UiRenderer.UnknownShapeLine, StringComparison.Ordinal));
+        Assert.True(missing is null, $"the game drew a shape the host does not have: {missing}");
+        return result;
     }
 
     public void Dispose()

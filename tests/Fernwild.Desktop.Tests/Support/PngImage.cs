@@ -31,6 +31,21 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>How many pixels of a rectangle (columns and rows from the top-left, end exclusive) match.</summary>
+    public int Count(int left, int top, int right, int bottom, Func<(byte R, byte G, byte B), bool> match)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, top); y < Math.Min(Height, bottom); y++)
+        {
+            for (var x = Math.Max(0, left); x < Math.Min(Width, right); x++)
+            {
+                count += match(this[x, y]) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
     public int CountDistinctColours()
     {
         var seen = new HashSet<int>();

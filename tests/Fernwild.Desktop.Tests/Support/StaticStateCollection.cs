@@ -1,6 +1,6 @@
 namespace Fernwild.Desktop.Tests.Support;
 
-/// <summary>Tests that touch the engine's static state (stored settings, clock, random, log) run one at a time.</summary>
+/// <summary>Every test that touches static state (stored settings, clock, random, log, ...) runs here, one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class StaticStateCollection
 {

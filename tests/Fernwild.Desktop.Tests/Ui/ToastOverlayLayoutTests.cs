@@ -20,16 +20,16 @@ public sealed class ToastOverlayLayoutTests
     {
         using var h = new SceneHarness();
         h.Scene.Screen.Resize(width, height);
-        var hud = Hud.Build(h.Scene, h.Create("Camera").AddComponent<Camera>());
+        Hud.Build(h.Scene);
 
         var card = ToastOverlay.CardFor(width, height, lines);
 
         // Screen rectangles have their origin at the bottom; the card's is at the top.
-        foreach (var display in new[] { hud.Gold, hud.Rate })
+        foreach (var name in new[] { "GoldPill", "RatePill" })
         {
-            var pill = display.Object.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+            var pill = h.Scene.FindObject(name)!.GetComponent<RectTransform>()!.ScreenRect;
             var pillBottomFromTop = height - pill.Y;
-            Assert.True(card.Y >= pillBottomFromTop, $"the card's top {card.Y} lies above the bottom {pillBottomFromTop} of {display.Object.Parent.Name}");
+            Assert.True(card.Y >= pillBottomFromTop, $"the card's top {card.Y} lies above the bottom {pillBottomFromTop} of {name}");
         }
 
         Assert.True(card.X >= 0 && card.X + card.Width <= width);

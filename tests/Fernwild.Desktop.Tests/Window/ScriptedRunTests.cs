@@ -1,5 +1,5 @@
 using com.orvik.fernwild.upgrade;
-using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Desktop.Ui;
 using Fernwild.Engine;
@@ -27,7 +27,7 @@ public sealed class ScriptedRunTests(VirtualDisplay display)
         var last = Path.Combine(root, "b.png");
 
         var result = GameProcess.Run(
-            ["--scene", "game", "--data-dir", folder, "--set", "Wallet.GOLD=5000f", "--script", $"tap 270,500 @10; shot {mid} @20", "--screenshot", last, "--frames", "40"],
+            ["--data-dir", folder, "--set", "Wallet.GOLD=5000f", "--script", $"tap 270,500 @10; shot {mid} @20", "--screenshot", last, "--frames", "40"],
             display.Name);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");
@@ -119,7 +119,7 @@ public sealed class ScriptedRunTests(VirtualDisplay display)
         steps.AddRange([$"tap {cx},{cy} @40", "wait no-ad @43"]);
         var script = string.Join("; ", steps);
         var result = GameProcess.Run(
-            ["--scene", "game", "--data-dir", folder, "--set", "Rabbit_HABITAT_LEVEL=3", "--set", "Penguin_HAS_REACHED_MONEY_KEY=1", "--script", script, "--frames", "600"],
+            ["--data-dir", folder, "--set", "Rabbit_HABITAT_LEVEL=3", "--set", "Penguin_HAS_REACHED_MONEY_KEY=1", "--script", script, "--frames", "600"],
             display.Name);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");
@@ -131,6 +131,29 @@ public sealed class ScriptedRunTests(VirtualDisplay display)
         using var store = new SqliteStoredSettings(folder);
         Assert.Equal(expectedLevel, store.GetInt("Rabbit_HABITAT_LEVEL", -1));
         Assert.Equal(watchToTheEnd, result.Output.Contains("Habitat Upgraded. Level 4", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ANeverAffordableHabitatsCards_ShowAPadlock()
+    {
+        var folder = GameProcess.NewDataFolder();
+        var shot = Path.Combine(Path.GetDirectoryName(folder)!, "lock.png");
+
+        // The game starts on the open second habitat; Right goes to the third, which the player has never afforded.
+        var result = GameProcess.Run(
+            ["--data-dir", folder, "--set", "Penguin_IS_UNLOCKED=1", "--set", "Penguin_HAS_REACHED_MONEY_KEY=1", "--script", "key Right @5", "--screenshot", shot, "--frames", "90"],
+            display.Name);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");
+        var image = PngImage.Read(shot);
+
+        // The icon's part of each card: the padlock's brass body there, where a blank square was white.
+        for (var card = 0; card < 3; card++)
+        {
+            var (left, top, right, bottom) = UpgradeCards.IconArea(Width, Height, card);
+            var brass = image.Count(left, top, right, bottom, c => c.R > 200 && c.G is > 150 and < 230 && c.B < 110);
+            Assert.True(brass > 400, $"card {card} shows {brass} brass pixels where its padlock should be");
+        }
     }
 
     /// <summary>The demo's button centre in window pixels at 540×960.</summary>

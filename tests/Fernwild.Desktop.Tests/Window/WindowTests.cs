@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Fernwild.Desktop.Demo;
+using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Engine;
 
@@ -17,13 +17,16 @@ public sealed class WindowTests(VirtualDisplay display)
         var folder = GameProcess.NewDataFolder();
         var shot = Path.Combine(Path.GetDirectoryName(folder)!, "shot.png");
 
-        var result = GameProcess.Run(["--screenshot", shot, "--frames", "20", "--size", $"{width}x{height}", "--data-dir", folder], display.Name);
+        var result = GameProcess.Run(["--scene", "demo", "--screenshot", shot, "--frames", "20", "--size", $"{width}x{height}", "--data-dir", folder], display.Name);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var image = PngImage.Read(shot);
         Assert.Equal((width, height), (image.Width, image.Height));
         Assert.True(image.CountDistinctColours() > 500, "the screenshot is (nearly) one flat colour");
         Assert.Single(result.Output.Split('\n'), l => l.StartsWith("[Audio]", StringComparison.Ordinal));
+
+        // Without a sound card, that one line is all the console hears of it.
+        Assert.DoesNotContain("ALSA lib", result.Errors);
 
         // Where the demo's layout puts the badge at this size, its green must be on screen.
         var scene = DemoScene.Build();
@@ -45,11 +48,28 @@ public sealed class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void TheFirstFrame_AlreadyShowsTheIconsOfTheCards()
+    {
+        var folder = GameProcess.NewDataFolder();
+        var shot = Path.Combine(Path.GetDirectoryName(folder)!, "first.png");
+
+        var result = GameProcess.Run(["--screenshot", shot, "--frames", "1", "--data-dir", folder], display.Name);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var image = PngImage.Read(shot);
+
+        // The habitat card's icon, rendered from its model, is an island of grass; a blank one leaves the card white.
+        var (left, top, right, bottom) = UpgradeCards.IconArea(image.Width, image.Height, 1);
+        var green = image.Count(left, top, right, bottom, c => c.G > 120 && c.G > c.R + 30 && c.G > c.B + 30);
+        Assert.True(green > 300, $"the habitat card's icon is not drawn in the first frame ({green} green pixels)");
+    }
+
+    [Fact]
     public void ClosingTheWindow_DeliversFocusLostThenPauseThenSaves()
     {
         var folder = GameProcess.NewDataFolder();
 
-        var result = GameProcess.Run(["--close-after-frames", "15", "--data-dir", folder], display.Name);
+        var result = GameProcess.Run(["--scene", "demo", "--close-after-frames", "15", "--data-dir", folder], display.Name);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var lines = File.ReadAllLines(Path.Combine(folder, "fernwild.log"));
@@ -67,25 +87,22 @@ public sealed class WindowTests(VirtualDisplay display)
     [Fact]
     public void MousePressAndReleaseOnTheButton_ClicksItInTheRealWindow()
     {
-        var folder = GameProcess.NewDataFolder();
-        var scene = DemoScene.Build();
-        scene.Screen.Resize(540, 960);
-        var button = scene.FindObject(DemoUi.ButtonName)!.GetComponent<RectTransform>()!.ScreenRect;
-        var x = (int)button.Center.X;
-        var y = 960 - (int)button.Center.Y;
+        var (result, folder) = ClickTheDemoButton("mousedown", "1", "sleep", "0.15", "mouseup", "1");
 
-        using var game = GameProcess.Start(["--close-after-frames", "600", "--data-dir", folder], display.Name);
-
-        // A press and release inside one frame is not seen: click only once the window draws frames.
-        game.WaitForOutput("[Host] Window ready");
-        var click = Xdotool(["search", "--sync", "--name", "^Fernwild$", "mousemove", "--window", "%1", $"{x}", $"{y}", "mousedown", "1", "sleep", "0.15", "mouseup", "1"]);
-        var result = game.Finish();
-
-        Assert.True(click == 0, "xdotool could not click the window");
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Contains("[Demo] Clicks: 1", result.Output);
         using var store = new SqliteStoredSettings(folder);
         Assert.Equal(1, store.GetInt(DemoClicker.ClicksKey, 0));
+    }
+
+    [Fact]
+    public void ClicksWhosePressAndReleaseComeTogether_EachCountOnceInTheRealWindow()
+    {
+        // xdotool sends each press and its release back to back, so they land in the same frame.
+        var (result, _) = ClickTheDemoButton("click", "--repeat", "3", "--delay", "1", "1");
+
+        Assert.DoesNotContain("[Input] The mouse button is read once a frame", result.Output);
+        Assert.Contains("[Demo] Clicks: 3", result.Output);
+        Assert.DoesNotContain("[Demo] Clicks: 4", result.Output);
     }
 
     [Fact]
@@ -95,6 +112,27 @@ public sealed class WindowTests(VirtualDisplay display)
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("no display: run under a desktop session or Xvfb, or use --headless", result.Errors);
+    }
+
+    /// <summary>Runs the demo, points xdotool at its button and plays the given mouse steps there; the run has ended well.</summary>
+    private (GameProcess.Result Result, string Folder) ClickTheDemoButton(params string[] mouse)
+    {
+        var folder = GameProcess.NewDataFolder();
+        var scene = DemoScene.Build();
+        scene.Screen.Resize(540, 960);
+        var button = scene.FindObject(DemoUi.ButtonName)!.GetComponent<RectTransform>()!.ScreenRect;
+        var (x, y) = ((int)button.Center.X, 960 - (int)button.Center.Y);
+
+        using var game = GameProcess.Start(["--scene", "demo", "--close-after-frames", "600", "--data-dir", folder], display.Name);
+
+        // Click only once the window draws frames: before that, nothing reads the input.
+        game.WaitForOutput("[Host] Window ready");
+        var click = Xdotool(["search", "--sync", "--name", "^Fernwild$", "mousemove", "--window", "%1", $"{x}", $"{y}", .. mouse]);
+        var result = game.Finish();
+
+        Assert.True(click == 0, "xdotool could not click the window");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        return (result, folder);
     }
 
     private int Xdotool(string[] arguments)

@@ -2,7 +2,7 @@ using Fernwild.Engine.Testing;
 
 namespace Fernwild.Engine.Tests.Injection;
 
-[Collection("static state")]
+[Collection(StaticStateCollection.Name)]
 public sealed class ContainerTests : IDisposable
 {
     private readonly SceneHarness _h = new();

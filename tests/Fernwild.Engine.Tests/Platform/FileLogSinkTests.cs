@@ -3,7 +3,7 @@ namespace Fernwild.Engine.Tests.Platform;
 public sealed class FileLogSinkTests
 {
     [Fact]
-    public void A_log_on_a_full_disk_drops_its_lines_and_closes_without_throwing()
+    public void ALogOnAFullDisk_DropsItsLines_AndClosesWithoutThrowing()
     {
         // The full device: every write fails with "no space left", as on a full disk.
         if (!File.Exists("/dev/full"))

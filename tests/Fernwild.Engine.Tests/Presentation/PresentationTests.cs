@@ -3,7 +3,7 @@ using Fernwild.Engine.Testing;
 
 namespace Fernwild.Engine.Tests.Presentation;
 
-[Collection("static state")]
+[Collection(StaticStateCollection.Name)]
 public sealed class PresentationTests : IDisposable
 {
     private readonly SceneHarness _h = new();
@@ -133,6 +133,39 @@ public sealed class PresentationTests : IDisposable
     }
 
     [Fact]
+    public void APressOnModalUi_IsTakenByIt_UntilThePointerIsPressedElsewhere()
+    {
+        var canvas = _h.Create("ui");
+        canvas.AddComponent(new Canvas());
+        MakeButton(canvas, "hud", new Vector2(0, 0));
+        var popup = _h.Create("popup", canvas);
+        popup.AddComponent(new RectTransform()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        popup.AddComponent(new CanvasGroup { IsModal = true });
+        var card = _h.Create("card", popup);
+        card.AddComponent(new RectTransform()).Stretch();
+        card.AddComponent(new Image());
+        _h.Load();
+        var input = _h.Scene.Input;
+
+        _h.Tap(new Vector2(540, 960));
+        Assert.True(input.PressTakenByModal);
+
+        _h.Tap(new Vector2(100, 50));
+        Assert.False(input.PressTakenByModal);
+
+        _h.Press(new Vector2(600, 1000));
+        _h.Tick();
+        Assert.True(input.PressTakenByModal);
+        popup.SetActive(false);
+        _h.Release(new Vector2(600, 1000));
+        _h.Tick();
+        Assert.True(input.PressTakenByModal);
+
+        _h.Tap(new Vector2(540, 960));
+        Assert.False(input.PressTakenByModal);
+    }
+
+    [Fact]
     public void Escape_PressesTheTopCloseButton()
     {
         var canvas = _h.Create("ui");
@@ -141,7 +174,7 @@ public sealed class PresentationTests : IDisposable
         close.IsCloseButton = true;
         _h.Load();
 
-        _h.Scene.Input.PressKey("Escape");
+        _h.Scene.Input.PressKey(Key.Escape);
         _h.Tick();
 
         Assert.Equal(1, close.ClickCount);

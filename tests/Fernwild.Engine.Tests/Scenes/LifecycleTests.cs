@@ -2,7 +2,7 @@ using Fernwild.Engine.Testing;
 
 namespace Fernwild.Engine.Tests.Scenes;
 
-[Collection("static state")]
+[Collection(StaticStateCollection.Name)]
 public sealed class LifecycleTests : IDisposable
 {
     private readonly SceneHarness _h = new();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Fernwild.Engine.Tests.Storage;
@@ -22,6 +23,6 @@ internal static class SqliteFiles
     public static string QuickCheck(string path)
     {
         using var connection = OpenRaw(path, SqliteOpenMode.ReadOnly);
-        return Convert.ToString(Scalar(connection, "PRAGMA quick_check")) ?? "";
+        return Convert.ToString(Scalar(connection, "PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
     }
 }

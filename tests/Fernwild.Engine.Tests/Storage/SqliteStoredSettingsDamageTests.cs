@@ -46,7 +46,7 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
     [InlineData(FileDamage.TextUnderTheName, false)]
     [InlineData(FileDamage.ForeignSettingsTable, true)]
     [InlineData(FileDamage.ForeignSettingsTable, false)]
-    public void A_damaged_file_is_moved_aside_and_the_backup_of_the_last_good_open_restored(FileDamage damage, bool withBackup)
+    public void ADamagedFile_IsMovedAside_AndTheBackupOfTheLastGoodOpenRestored(FileDamage damage, bool withBackup)
     {
         WriteTwoSessions();
         if (!withBackup)
@@ -96,7 +96,7 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
     }
 
     [Fact]
-    public void A_stale_log_of_the_damaged_file_is_not_applied_to_the_restored_backup()
+    public void AStaleLogOfTheDamagedFile_IsNotAppliedToTheRestoredBackup()
     {
         var keptLog = _folder.File("kept-wal");
         WriteTwoSessions(whileSecondIsOpen: () => File.Copy(DbPath + "-wal", keptLog));
@@ -112,7 +112,7 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
     }
 
     [Fact]
-    public void A_damaged_backup_too_starts_the_settings_empty()
+    public void ADamagedBackupToo_StartsTheSettingsEmpty()
     {
         WriteTwoSessions();
         Damage(FileDamage.TruncatedToHalf);
@@ -148,7 +148,7 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
     }
 
     [Fact]
-    public void Damage_found_twice_in_one_second_keeps_both_damaged_files()
+    public void DamageFoundTwiceInOneSecond_KeepsBothDamagedFiles()
     {
         var clock = new ManualClock(s_damageTime);
         for (var i = 0; i < 2; i++)
@@ -200,21 +200,33 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
         }
     }
 
+    // The same garbage every run.
+    private static void Scramble(Span<byte> bytes)
+    {
+        var state = 1234u;
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            bytes[i] = (byte)state;
+        }
+    }
+
     private void Damage(FileDamage damage)
     {
         var bytes = File.ReadAllBytes(DbPath);
-        var random = new System.Random(1234);
         switch (damage)
         {
             case FileDamage.SectorOverwrittenInTheMiddle:
             {
                 var page = DataPageNearTheMiddle(bytes);
-                random.NextBytes(bytes.AsSpan(page * PageSize, 512));
+                Scramble(bytes.AsSpan(page * PageSize, 512));
                 break;
             }
 
             case FileDamage.HeaderOverwritten:
-                random.NextBytes(bytes.AsSpan(0, 100));
+                Scramble(bytes.AsSpan(0, 100));
                 break;
             case FileDamage.TruncatedToHalf:
                 bytes = bytes[..(bytes.Length / 2)];
@@ -224,7 +236,7 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
                 break;
             case FileDamage.PngUnderTheName:
                 bytes = new byte[20_000];
-                random.NextBytes(bytes);
+                Scramble(bytes);
                 new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
                 break;
             case FileDamage.TextUnderTheName:

@@ -27,7 +27,7 @@ public sealed class SqliteStoredSettingsDiskFaultTests : IDisposable
     [Theory]
     [InlineData(true, FaultyDisk.ReadOnlyMessage)]
     [InlineData(false, FaultyDisk.FullMessage)]
-    public void A_save_that_cannot_be_written_at_start_is_played_as_loaded_and_saved_once_it_can_be(bool readOnly, string reason)
+    public void ASaveThatCannotBeWrittenAtStart_IsPlayedAsLoaded_AndSavedOnceItCanBe(bool readOnly, string reason)
     {
         WriteTwoSessions();
         _disk.ReadOnly = readOnly;
@@ -63,7 +63,7 @@ public sealed class SqliteStoredSettingsDiskFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_changed_while_it_could_not_be_written_is_never_written_by_the_session()
+    public void AFileThatChangedWhileItCouldNotBeWritten_IsNeverWrittenByTheSession()
     {
         WriteTwoSessions();
         _disk.ReadOnly = true;
@@ -89,7 +89,7 @@ public sealed class SqliteStoredSettingsDiskFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_save_file_that_appears_after_a_start_without_one_is_not_overwritten()
+    public void ASaveFileThatAppearsAfterAStartWithoutOne_IsNotOverwritten()
     {
         // A plain file where the folder should be: at start there is no folder, as on an unmounted disk.
         var mountPoint = _folder.File("disk");
@@ -118,7 +118,7 @@ public sealed class SqliteStoredSettingsDiskFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_disk_that_fills_up_mid_session_fails_the_saves_with_one_message_and_they_resume_once_it_has_room()
+    public void ADiskThatFillsUpMidSession_FailsTheSavesWithOneMessage_AndTheyResumeOnceItHasRoom()
     {
         using (var store = Open())
         {
@@ -142,7 +142,7 @@ public sealed class SqliteStoredSettingsDiskFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_in_the_files_place_plays_from_the_backup_and_is_left_alone()
+    public void AFolderInTheFilesPlace_PlaysFromTheBackup_AndIsLeftAlone()
     {
         WriteTwoSessions();
         File.Delete(DbPath);
@@ -158,7 +158,7 @@ public sealed class SqliteStoredSettingsDiskFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_pipe_in_the_files_place_plays_from_the_backup_without_blocking()
+    public void APipeInTheFilesPlace_PlaysFromTheBackup_WithoutBlocking()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -178,7 +178,7 @@ public sealed class SqliteStoredSettingsDiskFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_in_the_files_place_without_a_backup_plays_a_new_game_that_writes_nothing()
+    public void AFolderInTheFilesPlaceWithoutABackup_PlaysANewGame_ThatWritesNothing()
     {
         Directory.CreateDirectory(DbPath);
 
@@ -196,7 +196,7 @@ public sealed class SqliteStoredSettingsDiskFaultTests : IDisposable
     }
 
     [Fact]
-    public void Open_checkpoints_what_a_killed_session_left_in_the_log()
+    public void Open_CheckpointsWhatAKilledSessionLeftInTheLog()
     {
         var killed = new TempFolder();
         try
@@ -227,7 +227,7 @@ public sealed class SqliteStoredSettingsDiskFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_file_older_than_its_backup_is_set_aside_and_the_backup_restored()
+    public void AFileOlderThanItsBackup_IsSetAside_AndTheBackupRestored()
     {
         var older = _folder.File("older");
         using (var first = new SqliteStoredSettings(_folder.Path))
@@ -261,7 +261,7 @@ public sealed class SqliteStoredSettingsDiskFaultTests : IDisposable
     }
 
     [Fact]
-    public void Saves_ask_for_a_checkpoint_every_half_minute_as_well_as_every_thousand_keys()
+    public void Saves_AskForACheckpointEveryHalfMinute_AsWellAsEveryThousandKeys()
     {
         using var store = Open();
         for (var second = 1; second < 30; second++)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Security.Cryptography;
 using Xunit.Abstractions;
 
 namespace Fernwild.Engine.Tests.Storage;
@@ -15,16 +16,13 @@ public sealed class SqliteStoredSettingsKillTests(ITestOutputHelper output) : ID
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void A_killed_writer_keeps_the_value_of_the_last_save_that_returned()
+    public void AKilledWriter_KeepsTheValueOfTheLastSaveThatReturned()
     {
-        var seed = Environment.TickCount;
-        output.WriteLine($"seed {seed}");
-        var random = new System.Random(seed);
         var stored = 0;
 
         for (var round = 0; round < Kills; round++)
         {
-            var linesBeforeKill = random.Next(1, 1_500);
+            var linesBeforeKill = RandomNumberGenerator.GetInt32(1, 1_500);
             var printed = RunAndKill(linesBeforeKill, expectFirst: stored + 1);
             var lastAcknowledged = printed.Count > 0 ? printed[^1] : stored;
 

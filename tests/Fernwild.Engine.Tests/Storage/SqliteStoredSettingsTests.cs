@@ -15,7 +15,7 @@ public sealed class SqliteStoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_save_with_no_changed_key_leaves_the_files_untouched()
+    public void ASaveWithNoChangedKey_LeavesTheFilesUntouched()
     {
         using var store = new SqliteStoredSettings(_folder.Path);
         store.SetInt("coins", 10);
@@ -36,7 +36,7 @@ public sealed class SqliteStoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Open_backs_up_the_checked_file_as_a_consistent_database()
+    public void Open_BacksUpTheCheckedFile_AsAConsistentDatabase()
     {
         using (var first = new SqliteStoredSettings(_folder.Path))
         {
@@ -58,7 +58,7 @@ public sealed class SqliteStoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_keeps_the_values_and_the_next_save_retries()
+    public void AFailedSave_KeepsTheValues_AndTheNextSaveRetries()
     {
         using var store = new SqliteStoredSettings(_folder.Path);
         store.SetInt("coins", 1);
@@ -88,7 +88,7 @@ public sealed class SqliteStoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void An_unwritable_folder_keeps_values_in_memory_says_so_once_and_a_later_save_retries()
+    public void AnUnwritableFolder_KeepsValuesInMemory_SaysSoOnce_AndALaterSaveRetries()
     {
         // A plain file where a folder should be: the data folder cannot be created, even by root.
         var blocker = _folder.File("blocker");
@@ -124,7 +124,7 @@ public sealed class SqliteStoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_zero_byte_file_with_no_backup_opens_as_a_fresh_install()
+    public void AZeroByteFileWithNoBackup_OpensAsAFreshInstall()
     {
         File.WriteAllBytes(DbPath, []);
 
@@ -143,7 +143,7 @@ public sealed class SqliteStoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_where_a_backup_exists_is_restored_from_the_backup()
+    public void AMissingFileWhereABackupExists_IsRestoredFromTheBackup()
     {
         using (var first = new SqliteStoredSettings(_folder.Path))
         {
@@ -166,7 +166,7 @@ public sealed class SqliteStoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_save_after_dispose_does_not_throw_and_reports_the_unsaved_values()
+    public void ASaveAfterDispose_DoesNotThrow_AndReportsTheUnsavedValues()
     {
         var store = new SqliteStoredSettings(_folder.Path);
         store.Dispose();

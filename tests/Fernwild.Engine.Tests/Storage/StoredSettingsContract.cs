@@ -20,7 +20,7 @@ public abstract class StoredSettingsContract : IDisposable
     [InlineData(1_234_567)]
     [InlineData(int.MinValue)]
     [InlineData(int.MaxValue)]
-    public void An_int_round_trips_through_a_reopen(int value)
+    public void AnInt_RoundTripsThroughAReopen(int value)
     {
         var store = Open();
         store.SetInt("coins", value);
@@ -45,7 +45,7 @@ public abstract class StoredSettingsContract : IDisposable
     [InlineData(0x7FC12345)] // NaN with a payload
     [InlineData(unchecked((int)0xFFC00001))] // negative NaN
     [InlineData(0x7F800001)] // signalling NaN
-    public void A_float_keeps_its_exact_bits_through_a_reopen(int bits)
+    public void AFloat_KeepsItsExactBitsThroughAReopen(int bits)
     {
         var value = BitConverter.Int32BitsToSingle(bits);
         var store = Open();
@@ -65,7 +65,7 @@ public abstract class StoredSettingsContract : IDisposable
     [InlineData("line\nbreak\r\n\ttab", 1)]
     [InlineData("nul\0inside", 1)]
     [InlineData("0123456789", 3_000)] // longer than a page
-    public void A_text_round_trips_through_a_reopen(string piece, int repeat)
+    public void AText_RoundTripsThroughAReopen(string piece, int repeat)
     {
         var text = string.Concat(Enumerable.Repeat(piece, repeat));
         var store = Open();
@@ -78,7 +78,7 @@ public abstract class StoredSettingsContract : IDisposable
     }
 
     [Fact]
-    public void Absent_keys_read_as_their_defaults_before_and_after_a_reopen()
+    public void AbsentKeys_ReadAsTheirDefaults_BeforeAndAfterAReopen()
     {
         var store = Open();
         AssertAbsent(store, "missing");
@@ -95,7 +95,7 @@ public abstract class StoredSettingsContract : IDisposable
     [InlineData(StoredKind.Int)]
     [InlineData(StoredKind.Float)]
     [InlineData(StoredKind.Text)]
-    public void A_value_read_as_another_kind_reads_as_absent(StoredKind kind)
+    public void AValueReadAsAnotherKind_ReadsAsAbsent(StoredKind kind)
     {
         var store = Open();
         Write(store, "key", kind);
@@ -110,7 +110,7 @@ public abstract class StoredSettingsContract : IDisposable
     [InlineData(StoredKind.Int, StoredKind.Text)]
     [InlineData(StoredKind.Text, StoredKind.Float)]
     [InlineData(StoredKind.Float, StoredKind.Int)]
-    public void A_key_written_as_another_kind_holds_only_the_new_kind(StoredKind first, StoredKind second)
+    public void AKeyWrittenAsAnotherKind_HoldsOnlyTheNewKind(StoredKind first, StoredKind second)
     {
         var store = Open();
         Write(store, "key", first);
@@ -125,7 +125,7 @@ public abstract class StoredSettingsContract : IDisposable
     }
 
     [Fact]
-    public void The_empty_text_is_a_key_of_its_own()
+    public void TheEmptyText_IsAKeyOfItsOwn()
     {
         var store = Open();
         store.SetInt("", 7);
@@ -140,7 +140,7 @@ public abstract class StoredSettingsContract : IDisposable
     }
 
     [Fact]
-    public void A_value_written_but_not_saved_is_gone_after_a_reopen_and_a_saved_one_is_there()
+    public void AValueWrittenButNotSaved_IsGoneAfterAReopen_AndASavedOneIsThere()
     {
         var store = Open();
         store.SetInt("level", 1);
@@ -158,7 +158,7 @@ public abstract class StoredSettingsContract : IDisposable
     }
 
     [Fact]
-    public void A_later_save_keeps_the_keys_it_did_not_change()
+    public void ALaterSave_KeepsTheKeysItDidNotChange()
     {
         var store = Open();
         store.SetInt("a", 1);
@@ -176,7 +176,7 @@ public abstract class StoredSettingsContract : IDisposable
     [Theory]
     [InlineData(0x00000000, unchecked((int)0x80000000))] // +0 then -0: equal as numbers, different bits
     [InlineData(0x7FC00000, 0x7FC00001)] // one NaN then another
-    public void A_float_changed_to_other_bits_of_an_equal_number_is_saved(int firstBits, int secondBits)
+    public void AFloatChangedToOtherBitsOfAnEqualNumber_IsSaved(int firstBits, int secondBits)
     {
         var store = Open();
         store.SetFloat("f", BitConverter.Int32BitsToSingle(firstBits));
@@ -189,7 +189,7 @@ public abstract class StoredSettingsContract : IDisposable
     }
 
     [Fact]
-    public void Many_keys_survive_a_reopen()
+    public void ManyKeys_SurviveAReopen()
     {
         var store = Open();
         for (var i = 0; i < 2_000; i++)

@@ -3,7 +3,7 @@ using Fernwild.Engine.Testing;
 namespace Fernwild.Engine.Tests.Storage;
 
 /// <summary>Writes that belong together become durable in one save, and still before the group's call returns.</summary>
-[Collection("static state")]
+[Collection(StaticStateCollection.Name)]
 public sealed class StoredSettingsGroupTests : IDisposable
 {
     private readonly SceneHarness _h = new();
@@ -11,7 +11,7 @@ public sealed class StoredSettingsGroupTests : IDisposable
     public void Dispose() => _h.Dispose();
 
     [Fact]
-    public void A_group_saves_once_at_its_end_and_every_write_is_seen_at_once()
+    public void AGroup_SavesOnceAtItsEnd_AndEveryWriteIsSeenAtOnce()
     {
         using (StoredSettings.Group())
         {
@@ -32,7 +32,7 @@ public sealed class StoredSettingsGroupTests : IDisposable
     }
 
     [Fact]
-    public void A_nested_group_waits_for_the_outer_one_and_a_group_without_a_save_saves_nothing()
+    public void ANestedGroup_WaitsForTheOuterOne_AndAGroupWithoutASaveSavesNothing()
     {
         using (StoredSettings.Group())
         {
@@ -56,7 +56,7 @@ public sealed class StoredSettingsGroupTests : IDisposable
     }
 
     [Fact]
-    public void A_group_left_by_an_exception_still_saves_what_was_written()
+    public void AGroupLeftByAnException_StillSavesWhatWasWritten()
     {
         void FailingUpgrade()
         {

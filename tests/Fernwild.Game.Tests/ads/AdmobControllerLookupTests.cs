@@ -44,7 +44,7 @@ public sealed class AdmobControllerLookupTests : GameTestBase
     [InlineData("A,B", "0,1", "C", -1)] // an alias that names no unit
     [InlineData("A,B", "0,1", "a", -1)] // aliases compare case-sensitively
     [InlineData("", "", "A", -1)] // an empty registry
-    public void A_list_of_aliases_is_a_list_of_preferences(string registry, string ready, string query, int expected)
+    public void AListOfAliases_IsAListOfPreferences(string registry, string ready, string query, int expected)
     {
         var units = Registry(registry, ready);
 
@@ -56,7 +56,7 @@ public sealed class AdmobControllerLookupTests : GameTestBase
     [InlineData("A,B", "0,1", 0)]
     [InlineData("A,B", "", -1)]
     [InlineData("", "", -1)]
-    public void Without_arguments_the_first_ready_unit_in_list_order_is_found(string registry, string ready, int expected)
+    public void GetRewardedVideoWithoutArguments_FindsTheFirstReadyUnitInListOrder(string registry, string ready, int expected)
     {
         var units = Registry(registry, ready);
 
@@ -68,7 +68,7 @@ public sealed class AdmobControllerLookupTests : GameTestBase
     [InlineData("A,A", "1", "A", 0)] // the first with that alias in list order, ready or not
     [InlineData("A,B", "0,1", "a", -1)]
     [InlineData("A,B", "0,1", "", -1)]
-    public void A_single_alias_finds_its_unit_whether_ready_or_not(string registry, string ready, string alias, int expected)
+    public void ASingleAlias_FindsItsUnit_WhetherReadyOrNot(string registry, string ready, string alias, int expected)
     {
         var units = Registry(registry, ready);
 
@@ -76,7 +76,7 @@ public sealed class AdmobControllerLookupTests : GameTestBase
     }
 
     [Fact]
-    public void A_unit_whose_video_is_on_screen_or_reloading_is_passed_over()
+    public void AUnitWhoseVideoIsOnScreenOrReloading_IsPassedOver()
     {
         var units = Registry("A,B", "0,1");
 
@@ -93,7 +93,7 @@ public sealed class AdmobControllerLookupTests : GameTestBase
     }
 
     [Fact]
-    public void Interstitials_and_banners_are_found_by_alias_in_list_order()
+    public void InterstitialsAndBanners_AreFoundByAlias_InListOrder()
     {
         Registry("A", "0", interstitials: ["I1", "I2", "I2"], banners: ["B1", "B2"]);
         var controller = AdmobController.Instance!;
@@ -107,7 +107,7 @@ public sealed class AdmobControllerLookupTests : GameTestBase
     }
 
     [Fact]
-    public void Before_the_controller_exists_every_lookup_finds_none()
+    public void EveryLookup_FindsNone_BeforeTheControllerExists()
     {
         Assert.Null(AdmobController.Instance);
 
@@ -123,7 +123,7 @@ public sealed class AdmobControllerLookupTests : GameTestBase
     }
 
     [Fact]
-    public void Until_the_network_is_initialised_no_lookup_that_tests_readiness_finds_a_unit()
+    public void LookupsThatTestReadiness_FindNoUnit_UntilTheNetworkIsInitialised()
     {
         _ads = new AdsRig(H, AdsRig.Registry(["A"]));
         H.Load();

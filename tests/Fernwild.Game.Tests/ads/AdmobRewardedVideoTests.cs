@@ -44,7 +44,7 @@ public sealed class AdmobRewardedVideoTests : GameTestBase
     }
 
     [Fact]
-    public void A_reward_reported_while_the_video_plays_is_granted_in_the_first_frame_after_the_close()
+    public void ARewardReportedWhileTheVideoPlays_IsGrantedInTheFirstFrameAfterTheClose()
     {
         Ready();
         Unit.Show(() => _rewards.Add("first"));
@@ -64,7 +64,7 @@ public sealed class AdmobRewardedVideoTests : GameTestBase
     }
 
     [Fact]
-    public void A_reward_reported_shortly_after_the_close_is_granted_when_it_arrives()
+    public void ARewardReportedShortlyAfterTheClose_IsGrantedWhenItArrives()
     {
         Ready();
         Unit.Show(() => _rewards.Add($"at {Scene.Time.Time}"));
@@ -80,7 +80,7 @@ public sealed class AdmobRewardedVideoTests : GameTestBase
     }
 
     [Fact]
-    public void Without_a_reward_report_the_wait_ends_once_more_than_half_a_second_has_passed()
+    public void TheWaitForAReward_EndsOnceMoreThanHalfASecondHasPassed_WithoutAReport()
     {
         Ready();
         Unit.Show(() => _rewards.Add("reward"));
@@ -99,7 +99,7 @@ public sealed class AdmobRewardedVideoTests : GameTestBase
     }
 
     [Fact]
-    public void A_reward_reported_exactly_at_the_end_of_the_grace_is_still_granted()
+    public void ARewardReportedExactlyAtTheEndOfTheGrace_IsStillGranted()
     {
         Ready();
         Unit.Show(() => _rewards.Add("reward"));
@@ -112,7 +112,7 @@ public sealed class AdmobRewardedVideoTests : GameTestBase
     }
 
     [Fact]
-    public void A_second_show_while_a_video_is_on_screen_only_replaces_the_reward_callback()
+    public void ASecondShowWhileAVideoIsOnScreen_OnlyReplacesTheRewardCallback()
     {
         Ready();
         Unit.Show(() => _rewards.Add("first"));
@@ -130,7 +130,7 @@ public sealed class AdmobRewardedVideoTests : GameTestBase
     }
 
     [Fact]
-    public void The_authored_listeners_follow_the_reward_callback()
+    public void TheAuthoredListeners_FollowTheRewardCallback()
     {
         Ready();
         Unit.m_OnRewarded!.AddAuthored(() => _rewards.Add("authored"));
@@ -143,7 +143,7 @@ public sealed class AdmobRewardedVideoTests : GameTestBase
     }
 
     [Fact]
-    public void Every_network_event_is_handled_on_the_main_thread_in_the_next_frame()
+    public void EveryNetworkEvent_IsHandledOnTheMainThread_InTheNextFrame()
     {
         Ready();
         var heard = new List<(string Event, int Thread)>();
@@ -163,7 +163,7 @@ public sealed class AdmobRewardedVideoTests : GameTestBase
     }
 
     [Fact]
-    public void A_close_records_the_time_and_loads_the_same_ad_again()
+    public void AClose_RecordsTheTime_AndLoadsTheSameAdAgain()
     {
         var startedAt = Clock.Now;
         Assert.Equal(startedAt, AdmobRewardedVideo.LastTimeShow);
@@ -186,7 +186,7 @@ public sealed class AdmobRewardedVideoTests : GameTestBase
     [Theory]
     [InlineData(5f)]
     [InlineData(2f)]
-    public void A_failed_load_is_logged_and_retried_after_the_pause_without_limit(float pause)
+    public void AFailedLoad_IsLogged_AndRetriedAfterThePauseWithoutLimit(float pause)
     {
         Unit.m_TimeToTryAgain = pause;
         _ads.Initialize();
@@ -208,7 +208,7 @@ public sealed class AdmobRewardedVideoTests : GameTestBase
     }
 
     [Fact]
-    public void A_failure_without_an_error_is_logged_and_retried_like_any_other()
+    public void AFailureWithoutAnError_IsLoggedAndRetried_LikeAnyOther()
     {
         _ads.Initialize();
 
@@ -220,7 +220,7 @@ public sealed class AdmobRewardedVideoTests : GameTestBase
     }
 
     [Fact]
-    public void A_show_before_initialisation_or_before_a_load_logs_an_error_and_shows_nothing()
+    public void AShowBeforeInitialisationOrBeforeALoad_LogsAnError_AndShowsNothing()
     {
         Unit.Show(() => _rewards.Add("early"));
         Assert.Single(LogSink.Errors, e => e.StartsWith("Admob is not initialized.", StringComparison.Ordinal));
@@ -234,7 +234,7 @@ public sealed class AdmobRewardedVideoTests : GameTestBase
     }
 
     [Fact]
-    public void A_destroyed_unit_no_longer_hears_its_ad()
+    public void ADestroyedUnit_NoLongerHearsItsAd()
     {
         Ready();
         Scene.Destroy(Unit.Object);

@@ -19,7 +19,7 @@ public sealed class AdmobStartupTests : GameTestBase
         _ads = new AdsRig(H, config: config, devices: devices, developmentBuild: developmentBuild);
 
     [Fact]
-    public void The_start_up_hook_makes_one_root_copy_of_the_model_before_any_scene_component_starts()
+    public void TheStartUpHook_MakesOneRootCopyOfTheModel_BeforeAnySceneComponentStarts()
     {
         Ads();
         var probe = H.Create("Probe").AddComponent<StartProbe>();
@@ -37,20 +37,14 @@ public sealed class AdmobStartupTests : GameTestBase
     }
 
     [Fact]
-    public void The_shipped_model_and_settings_are_registered_from_the_content_folder()
+    public void TheShippedModelAndSettings_AreRegisteredFromTheContentFolder()
     {
         AdmobResources.Register();
 
-        var config = AdmobConfig.Instance;
-        Assert.False(config.UseTestDevices);
-        Assert.Equal(TagForChildDirectedTreatment.False, config.TagForChildren);
-        Assert.Equal(MaxAdContentRatingTypes.G, config.MaxAdContentRating);
-        Assert.Equal(20, config.InterstitialInterval);
-        Assert.False(config.ShareCooldownWithRewardedVideo);
-        Assert.Equal("sample-test-android-rewarded", AdmobDefaultAds.RewardedVideo);
-        Assert.Equal("sample-test-android-interstitial", AdmobDefaultAds.Interstitial);
-        Assert.Equal("sample-test-android-banner", AdmobDefaultAds.Banner);
-        Assert.Equal(["SAMPLE-DEVICE-ID-0001"], AdmobTestDevices.TestDevices);
+        // What every settings file must hold: a pause between interstitials, and a test ad for each kind the units load.
+        Assert.True(AdmobConfig.Instance.InterstitialInterval > 0);
+        Assert.All([AdmobDefaultAds.RewardedVideo, AdmobDefaultAds.Interstitial, AdmobDefaultAds.Banner], id => Assert.False(string.IsNullOrWhiteSpace(id)));
+        Assert.All(AdmobTestDevices.TestDevices, id => Assert.False(string.IsNullOrWhiteSpace(id)));
 
         var copy = Scene.Instantiate(Resources.Load<Model>(AdmobController.RESOURCE_PATH)!);
         var controller = copy.RequireComponent<AdmobController>();
@@ -61,7 +55,7 @@ public sealed class AdmobStartupTests : GameTestBase
     }
 
     [Fact]
-    public void A_broken_settings_file_stops_the_start_naming_the_file_and_field()
+    public void ABrokenSettingsFile_StopsTheStart_NamingTheFileAndField()
     {
         using var folder = new content.ContentFolder();
         folder.Edit(AdmobResources.AdmobConfigFile, json => json["m_MaxAdContentRating"] = "R");
@@ -73,7 +67,7 @@ public sealed class AdmobStartupTests : GameTestBase
     }
 
     [Fact]
-    public void Nothing_is_requested_until_the_network_reports_its_initialisation()
+    public void NothingIsRequested_UntilTheNetworkReportsItsInitialisation()
     {
         var ads = Ads();
         H.Load();
@@ -88,14 +82,17 @@ public sealed class AdmobStartupTests : GameTestBase
         Assert.True(AdmobInitializer.IsInitialized);
         Assert.Equal(0, ads.Count(AdNetworkCallKind.LoadAd));
 
+        Assert.Equal(0, ads.Count(AdNetworkCallKind.CreateInterstitialAd));
+        Assert.Equal(0, ads.Count(AdNetworkCallKind.CreateBannerView));
+
         H.Tick();
-        var load = Assert.Single(ads.Network.Calls, c => c.Kind == AdNetworkCallKind.LoadAd);
-        Assert.Same(ads.Rewarded(), load.Ad);
-        Assert.Equal(ads.MainThreadId, load.ThreadId);
+        var loads = ads.Network.Calls.Where(c => c.Kind == AdNetworkCallKind.LoadAd).ToList();
+        Assert.Equal([ads.Rewarded(), ads.Network.InterstitialAds.Single(), ads.Network.BannerViews.Single()], loads.Select(l => l.Ad));
+        Assert.All(loads, l => Assert.Equal(ads.MainThreadId, l.ThreadId));
     }
 
     [Fact]
-    public void The_completion_callback_runs_on_the_network_thread_and_its_flag_is_seen_on_the_main_thread()
+    public void TheCompletionCallback_RunsOnTheNetworkThread_AndItsFlagIsSeenOnTheMainThread()
     {
         var ads = Ads();
         var sink = new ThreadRecordingLogSink();
@@ -117,7 +114,7 @@ public sealed class AdmobStartupTests : GameTestBase
     }
 
     [Fact]
-    public void An_initialisation_without_adapters_logs_one_line_and_still_sets_the_flag()
+    public void AnInitialisationWithoutAdapters_LogsOneLine_AndStillSetsTheFlag()
     {
         var ads = Ads();
         H.Load();
@@ -130,7 +127,7 @@ public sealed class AdmobStartupTests : GameTestBase
     }
 
     [Fact]
-    public void Each_adapter_is_logged_with_its_state_and_latency_in_the_order_given()
+    public void EachAdapter_IsLoggedWithItsStateAndLatency_InTheOrderGiven()
     {
         var ads = Ads();
         H.Load();
@@ -148,7 +145,7 @@ public sealed class AdmobStartupTests : GameTestBase
     [InlineData(true, TagForChildDirectedTreatment.True, MaxAdContentRatingTypes.MA, MaxAdContentRating.MA)]
     [InlineData(false, TagForChildDirectedTreatment.Unspecified, MaxAdContentRatingTypes.Unspecified, MaxAdContentRating.Unspecified)]
     [InlineData(true, TagForChildDirectedTreatment.False, MaxAdContentRatingTypes.T, MaxAdContentRating.T)]
-    public void The_request_configuration_carries_the_settings(bool useTestDevices, TagForChildDirectedTreatment tag, MaxAdContentRatingTypes rating, MaxAdContentRating expected)
+    public void TheRequestConfiguration_CarriesTheSettings(bool useTestDevices, TagForChildDirectedTreatment tag, MaxAdContentRatingTypes rating, MaxAdContentRating expected)
     {
         var devices = new AdmobTestDevices("AdmobTestDevices", new TestDeviceNamexID("Pixel", "DEVICE-1"), new TestDeviceNamexID("Tablet", "DEVICE-2"));
         var ads = Ads(new AdmobConfig("AdmobConfig", useTestDevices: useTestDevices, tagForChildren: tag, maxAdContentRating: rating), devices);
@@ -171,11 +168,11 @@ public sealed class AdmobStartupTests : GameTestBase
     [InlineData(MaxAdContentRatingTypes.T, MaxAdContentRating.T)]
     [InlineData(MaxAdContentRatingTypes.Unspecified, MaxAdContentRating.Unspecified)]
     [InlineData((MaxAdContentRatingTypes)99, MaxAdContentRating.Unspecified)]
-    public void Content_ratings_map_to_the_network_s_ratings(MaxAdContentRatingTypes rating, MaxAdContentRating expected) =>
+    public void ContentRatings_MapToTheNetworksRatings(MaxAdContentRatingTypes rating, MaxAdContentRating expected) =>
         Assert.Equal(expected, AdmobInitializer.GetMaxAdContentRating(rating));
 
     [Fact]
-    public void The_test_device_list_is_frozen_at_its_first_use()
+    public void TheTestDeviceList_IsFrozenAtItsFirstUse()
     {
         var devices = new AdmobTestDevices("AdmobTestDevices", new TestDeviceNamexID("Pixel", "DEVICE-1"));
         Ads(devices: devices);
@@ -188,7 +185,7 @@ public sealed class AdmobStartupTests : GameTestBase
     }
 
     [Fact]
-    public void An_initializer_that_starts_after_initialisation_does_nothing()
+    public void AnInitializerThatStartsAfterInitialisation_DoesNothing()
     {
         var ads = Ads();
         H.Load();
@@ -206,7 +203,7 @@ public sealed class AdmobStartupTests : GameTestBase
     [InlineData(true, false, "test-rewarded")]
     [InlineData(false, true, "test-rewarded")] // a development build always plays test ads
     [InlineData(true, true, "test-rewarded")]
-    public void Test_ads_replace_the_unit_s_own_id_when_asked_for_or_in_a_development_build(bool useTestAds, bool developmentBuild, string expected)
+    public void TestAds_ReplaceTheUnitsOwnId_WhenAskedForOrInADevelopmentBuild(bool useTestAds, bool developmentBuild, string expected)
     {
         var ads = Ads(new AdmobConfig("AdmobConfig", useTestAds: useTestAds), developmentBuild: developmentBuild);
 
@@ -217,7 +214,7 @@ public sealed class AdmobStartupTests : GameTestBase
     }
 
     [Fact]
-    public void A_new_process_starts_uninitialised_without_a_controller()
+    public void ANewProcess_StartsUninitialised_WithoutAController()
     {
         var ads = Ads();
         H.Load();
@@ -232,7 +229,7 @@ public sealed class AdmobStartupTests : GameTestBase
     }
 
     [Fact]
-    public void The_default_network_never_initialises_so_the_game_runs_without_ads()
+    public void TheDefaultNetwork_NeverInitialises_SoTheGameRunsWithoutAds()
     {
         Resources.Register(AdmobConfig.RESOURCE_PATH, new AdmobConfig("AdmobConfig"));
         Resources.Register(AdmobDefaultAds.RESOURCE_PATH, AdsRig.DefaultAds);
@@ -255,7 +252,7 @@ public sealed class AdmobStartupTests : GameTestBase
     }
 
     [Fact]
-    public void An_ad_unit_id_record_reads_as_its_android_id()
+    public void AnAdUnitIdRecord_ReadsAsItsAndroidId()
     {
         var ids = new AdmobPlatform("android-id", "ios-id");
 

@@ -6,9 +6,11 @@ using Fernwild.Services.Ads;
 namespace Fernwild.Game.Tests.ads;
 
 /// <summary>
-/// The advertising layer on a manual ad network: settings assets made in code and registered
-/// under their resource paths, a release build by default (so units load their own ids), and the
-/// controller model created by the start-up hook when the scene loads.
+/// A manual ad network and the steps a test drives it by. On its own it is the advertising layer
+/// alone, in an otherwise empty scene: settings assets made in code and registered under their
+/// resource paths, a release build by default (so units load their own ids), and the controller
+/// model created by the start-up hook when the scene loads. A <see cref="TestZoo"/> drives the
+/// network of the game scene's own ad layer with it.
 /// </summary>
 internal sealed class AdsRig : IDisposable
 {
@@ -17,12 +19,11 @@ internal sealed class AdsRig : IDisposable
         new AdmobDefaultAdsPlatform("test-banner", "test-interstitial", "test-interstitial-video", "test-rewarded", "test-native", "test-native-video"),
         new AdmobDefaultAdsPlatform("ios-banner", "ios-interstitial", "ios-interstitial-video", "ios-rewarded", "ios-native", "ios-native-video"));
 
-    private readonly bool _wasDevelopmentBuild;
+    private readonly bool? _wasDevelopmentBuild;
 
     public AdsRig(SceneHarness h, Model? controller = null, AdmobConfig? config = null, AdmobTestDevices? devices = null, bool developmentBuild = false)
+        : this(h, new ManualAdNetwork())
     {
-        H = h;
-        ServiceHub.Use(Network);
         _wasDevelopmentBuild = Application.IsDevelopmentBuild;
         Application.IsDevelopmentBuild = developmentBuild;
         Resources.Register(AdmobConfig.RESOURCE_PATH, config ?? new AdmobConfig("AdmobConfig"));
@@ -32,9 +33,17 @@ internal sealed class AdsRig : IDisposable
         AdmobController.RegisterStartupHook();
     }
 
+    /// <summary>Drives a network of its own for a scene that registers its ad layer itself; the rig ends the network.</summary>
+    public AdsRig(SceneHarness h, ManualAdNetwork network)
+    {
+        H = h;
+        Network = network;
+        ServiceHub.Use(Network);
+    }
+
     public SceneHarness H { get; }
 
-    public ManualAdNetwork Network { get; } = new();
+    public ManualAdNetwork Network { get; }
 
     public int MainThreadId { get; } = Environment.CurrentManagedThreadId;
 
@@ -87,8 +96,12 @@ internal sealed class AdsRig : IDisposable
 
     public void Dispose()
     {
-        ForgetStartupHook();
-        Application.IsDevelopmentBuild = _wasDevelopmentBuild;
+        if (_wasDevelopmentBuild is { } wasDevelopmentBuild)
+        {
+            ForgetStartupHook();
+            Application.IsDevelopmentBuild = wasDevelopmentBuild;
+        }
+
         Network.Dispose();
     }
 }

@@ -1,6 +1,6 @@
 using com.orvik.fernwild.art;
-using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.scene;
 using Fernwild.Engine.Testing;
 
 namespace Fernwild.Game.Tests.art;
@@ -41,11 +41,11 @@ public sealed class ArtPreviewSceneTests : IDisposable
         scene.Load();
         var switcher = scene.FindComponent<PreviewSwitcher>()!;
 
-        Press(scene, "4");
+        Press(scene, Key.Digit4);
         Assert.Equal(PreviewState.Complete, switcher.State);
         Assert.True(Shown(scene, "Fox").m_FireworksParticle!.ActiveSelf);
 
-        Press(scene, "RightArrow");
+        Press(scene, Key.RightArrow);
         Assert.Equal("Panda", _content.Habitats[switcher.Index].AnimalName);
         Assert.True(Shown(scene, "Panda").Data!.IsAtMaxLevel);
         Assert.Equal(3, scene.FindComponents<Habitat>().Count);
@@ -71,7 +71,7 @@ public sealed class ArtPreviewSceneTests : IDisposable
     private static Habitat Shown(Scene scene, string animal) =>
         scene.FindComponents<Habitat>().Single(h => h.Data!.AnimalName == animal && !h.Object.IsDestroyed);
 
-    private static void Press(Scene scene, string key)
+    private static void Press(Scene scene, Key key)
     {
         scene.Input.BeginFrame();
         scene.Input.PressKey(key);

@@ -4,16 +4,16 @@ using com.orvik.fernwild.habitat;
 
 namespace Fernwild.Game.Tests.art;
 
-/// <summary>One habitat slot as the scene builder makes it, driven through its states.</summary>
+/// <summary>The habitat slots of the shipped game scene, driven through their states.</summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class HabitatSlotTests : IDisposable
 {
-    private readonly ArtFixture _zoo = new();
+    private readonly TestZoo _zoo = TestZoo.Build(load: false);
 
     [Fact]
     public void Slot_WiresEveryAuthoredReferenceOfTheHabitat()
     {
-        var habitat = _zoo.Slot(_zoo.Habitat("Penguin"), PreviewState.Locked);
+        var habitat = Slot("Penguin", PreviewState.Locked);
 
         Assert.NotNull(habitat.m_Data);
         Assert.NotNull(habitat.m_GroundParent);
@@ -40,10 +40,10 @@ public sealed class HabitatSlotTests : IDisposable
     [Fact]
     public void LockedSlot_ShowsTheLockedLookAndThePriceWithItsCoin()
     {
-        var data = _zoo.Habitat("Penguin");
-        var habitat = _zoo.Slot(data, PreviewState.Locked);
+        var habitat = Slot("Penguin", PreviewState.Locked);
+        var data = habitat.Data!;
 
-        _zoo.H.Load();
+        _zoo.Load();
         _zoo.H.Tick();
 
         var sign = habitat.m_LockedSign!;
@@ -63,10 +63,18 @@ public sealed class HabitatSlotTests : IDisposable
     [InlineData("Unicorn", HabitatData.AnimalRarity.Mythic)]
     public void PressingTheSignWithEnoughGold_RaisesTheEnclosureAndItsRarityWall(string animal, HabitatData.AnimalRarity rarity)
     {
-        var data = _zoo.Habitat(animal);
-        var habitat = _zoo.Slot(data, PreviewState.Locked);
-        _zoo.H.Load();
-        _zoo.H.Tick();
+        var habitat = Slot(animal, PreviewState.Locked);
+        var data = habitat.Data!;
+
+        // A returning player who has seen every price before: no habitat-unlocked popup covers the sign.
+        foreach (var other in _zoo.Data)
+        {
+            other.HasReachedEnoughMoney = true;
+        }
+
+        _zoo.Load();
+        _zoo.Selector.SelectHabitat(habitat);
+        _zoo.H.Run(1f);
         Wallet.AddCurrency(Currency.GOLD, data.UnlockCost);
 
         // The frame collider lies under the floating sign, so a tap on the sign reaches the sign.
@@ -89,10 +97,10 @@ public sealed class HabitatSlotTests : IDisposable
     [Fact]
     public void CompleteSlot_ShowsFiveHappyAnimalsEveryPropFireworksAndAFullStand()
     {
-        var data = _zoo.Habitat("Giraffe");
-        var habitat = _zoo.Slot(data, PreviewState.Complete);
+        var habitat = Slot("Giraffe", PreviewState.Complete);
+        var data = habitat.Data!;
 
-        _zoo.H.Load();
+        _zoo.Load();
         _zoo.H.Run(1f);
 
         Assert.Equal(HabitatData.c_MaxAnimals, habitat.Animals.Count);
@@ -109,9 +117,8 @@ public sealed class HabitatSlotTests : IDisposable
     [Fact]
     public void AnUpgradedProp_ReplacesTheStartingDecorationItStandsFor()
     {
-        var data = _zoo.Habitat("Rabbit");
-        var habitat = _zoo.Slot(data, PreviewState.Fresh);
-        _zoo.H.Load();
+        var habitat = Slot("Rabbit", PreviewState.Fresh);
+        _zoo.Load();
         var enclosure = habitat.AnimalHabitat!.Object;
         var sapling = enclosure.Find(Biomes.Sapling)!;
         Assert.True(sapling.ActiveSelf);
@@ -131,11 +138,9 @@ public sealed class HabitatSlotTests : IDisposable
     [Fact]
     public void Merge_ShowsTheCloudAtItsFullestWhenTheAnimalsAreSwapped()
     {
-        var data = _zoo.Habitat("Fox");
-        ArtPreviewScene.Apply(data, PreviewState.Fresh);
-        data.AnimalLevel = HabitatData.c_MaxAnimals;
-        var habitat = _zoo.Scene.Instantiate(HabitatSlotModel.Create(data)).RequireComponent<Habitat>();
-        _zoo.H.Load();
+        var habitat = Slot("Fox", PreviewState.Fresh);
+        habitat.Data!.AnimalLevel = HabitatData.c_MaxAnimals;
+        _zoo.Load();
         var cloud = habitat.m_MergeParticle!.Find("Cloud")!;
 
         habitat.UpgradeAnimal();
@@ -160,7 +165,7 @@ public sealed class HabitatSlotTests : IDisposable
         cheerer.m_ChanceToCheer = chanceToCheer;
         var animator = cheerer.m_Animator!;
         var cheering = animator.Idle;
-        _zoo.H.Load();
+        _zoo.Load();
 
         cheerer.Spawn(animate: false);
         _zoo.H.Tick();
@@ -177,7 +182,7 @@ public sealed class HabitatSlotTests : IDisposable
     {
         var sign = SignModels.Build(_zoo.Scene.CreateObject("Sign"));
         var layout = sign.GetComponent<SignLayout>()!;
-        _zoo.H.Load();
+        _zoo.Load();
         sign.m_Cost!.Text = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         _zoo.H.Tick();
@@ -193,6 +198,14 @@ public sealed class HabitatSlotTests : IDisposable
     }
 
     public void Dispose() => _zoo.Dispose();
+
+    /// <summary>The slot of the shipped habitat of an animal, its progress stored as the state has it.</summary>
+    private Habitat Slot(string animal, PreviewState state)
+    {
+        var habitat = _zoo.Habitats.Single(h => h.Data!.AnimalName == animal);
+        ArtPreviewScene.Apply(habitat.Data!, state);
+        return habitat;
+    }
 
     private static int TierOf(SceneObject animal) =>
         int.Parse(animal.Name[(animal.Name.LastIndexOf("merge", StringComparison.Ordinal) + 5)..], System.Globalization.CultureInfo.InvariantCulture);

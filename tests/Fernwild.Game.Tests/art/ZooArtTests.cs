@@ -1,6 +1,6 @@
 using com.orvik.fernwild.art;
-using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.scene;
 
 namespace Fernwild.Game.Tests.art;
 

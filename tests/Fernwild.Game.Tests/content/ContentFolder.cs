@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using com.orvik.fernwild.core;
+using com.orvik.fernwild.scene;
 
 namespace Fernwild.Game.Tests.content;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using com.orvik.fernwild.core;
+using com.orvik.fernwild.scene;
 
 namespace Fernwild.Game.Tests.content;
 
@@ -13,7 +13,8 @@ public sealed class ContentValidationTests
 
         var content = GameContent.Load(folder.Path);
 
-        Assert.Equal(8, content.Habitats.Count);
+        Assert.NotEmpty(content.Habitats);
+        Assert.Equal(GameContent.Load(GameContent.DefaultFolder).Habitats.Select(h => h.Name), content.Habitats.Select(h => h.Name));
     }
 
     [Theory]

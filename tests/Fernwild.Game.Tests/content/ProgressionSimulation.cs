@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.scene;
 
 namespace Fernwild.Game.Tests.content;
 

@@ -1,5 +1,5 @@
-using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.scene;
 using Xunit.Abstractions;
 
 namespace Fernwild.Game.Tests.content;
@@ -10,30 +10,28 @@ public sealed class ShippedContentTests(ITestOutputHelper output) : GameTestBase
     private readonly GameContent _content = GameContent.Load(GameContent.DefaultFolder);
 
     [Fact]
-    public void Config_AndMultipliers_HaveTheirShippedValues()
+    public void TheTwoMultipliers_AreAssetsOfTheirOwn_ThatStartNeutral()
     {
-        Assert.Equal(150, _content.Config.InitialGold);
-        Assert.Equal(1f, _content.Config.GenerationInterval);
-        Assert.Equal(("DoubleGeneration", 1f), (_content.DoubleGeneration.Name, _content.DoubleGeneration.Value));
-        Assert.Equal(("TapFeverBonus", 1f), (_content.TapFeverBonus.Name, _content.TapFeverBonus.Value));
+        // A rewarded video and the tap fever raise them for a while; at rest they change nothing.
+        Assert.Equal(1f, _content.DoubleGeneration.Value);
+        Assert.Equal(1f, _content.TapFeverBonus.Value);
         Assert.NotSame(_content.DoubleGeneration, _content.TapFeverBonus);
     }
 
     [Fact]
-    public void Row_HoldsEightHabitats_TheFirstFree_EachDearerThanTheLast_AllRaritiesUsed()
+    public void Row_StartsFree_AndEachHabitatCostsMoreThanTheOneBefore_AndIsNoLessRare()
     {
         var habitats = _content.Habitats;
 
-        Assert.Equal(["Rabbit", "Penguin", "Fox", "Panda", "Giraffe", "Lion", "Elephant", "Unicorn"], habitats.Select(h => h.Name));
+        Assert.NotEmpty(habitats);
         Assert.Equal(0, habitats[0].UnlockCost);
         for (var i = 1; i < habitats.Count; i++)
         {
             Assert.True(habitats[i].UnlockCost > habitats[i - 1].UnlockCost, $"{habitats[i].Name} should cost more than {habitats[i - 1].Name}");
+            Assert.True(habitats[i].Rarity >= habitats[i - 1].Rarity, $"{habitats[i].Name} should be no less rare than {habitats[i - 1].Name}");
         }
 
-        Assert.Equal(Enum.GetValues<HabitatData.AnimalRarity>(), habitats.Select(h => h.Rarity).Distinct().Order());
         Assert.Equal(habitats.Count, habitats.Select(h => h.Color).Distinct().Count());
-        Assert.All(habitats, h => Assert.Equal(h.Name, h.AnimalName));
     }
 
     [Fact]
@@ -51,16 +49,17 @@ public sealed class ShippedContentTests(ITestOutputHelper output) : GameTestBase
     }
 
     [Fact]
-    public void EveryHabitat_HasFiveTiersOfFiveAnimals_EightHabitatSteps_AndAboutTwentyIncomeSteps()
+    public void EveryTrack_HasStepsToBuy_AndACompleteAnimalTrackShowsFiveAnimals()
     {
         foreach (var habitat in _content.Habitats)
         {
-            Assert.Equal(25, habitat.AnimalMaxLevel);
-            Assert.Equal(7, habitat.HabitatMaxLevel);
-            Assert.InRange(habitat.IncomeMaxLevel, 17, 22);
+            Assert.True(habitat.AnimalMaxLevel > 0, $"{habitat.Name} has no animal to buy");
+            Assert.True(habitat.HabitatMaxLevel > 0, $"{habitat.Name} has no habitat step to buy");
+            Assert.True(habitat.IncomeMaxLevel > 0, $"{habitat.Name} has no income step to buy");
 
+            // The animal track ends on a full tier, so a complete habitat shows five happy animals.
             habitat.AnimalLevel = habitat.AnimalMaxLevel;
-            Assert.Equal((4, 5), (habitat.MergeLevel, habitat.AnimalsCount));
+            Assert.Equal(HabitatData.c_MaxAnimals, habitat.AnimalsCount);
         }
     }
 

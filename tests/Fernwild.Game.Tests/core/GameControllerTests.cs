@@ -3,31 +3,41 @@ using com.orvik.fernwild.data;
 
 namespace Fernwild.Game.Tests.core;
 
+/// <summary>The session controller of the game scene: the first-play grant, the reminders and the playing time.</summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class GameControllerTests : GameTestBase
+public sealed class GameControllerTests : IDisposable
 {
+    private TestZoo _zoo = null!;
+
+    public void Dispose() => _zoo?.Dispose();
+
+    /// <summary>The game scene under a configuration, with one habitat that earns nothing; not loaded yet.</summary>
+    private TestZoo Zoo(GameConfig config, DateTime? utcNow = null)
+    {
+        var content = new TestContent(config);
+        content.Add("H0");
+        return _zoo = TestZoo.Build(content, utcNow: utcNow, load: false);
+    }
+
     private Scene StartSession(GameConfig config)
     {
-        var scene = Scene;
-        scene.Container.Bind(config);
-        scene.CreateObject("Game Controller").AddComponent<GameController>();
-        scene.Load();
-        return scene;
+        Zoo(config).Load();
+        return _zoo.Scene;
     }
 
     [Fact]
     public void FirstStart_GrantsInitialGoldOnce_AndLaterStartsGrantNothing()
     {
-        var config = new GameConfig("GameConfig", initialGold: 100);
+        var zoo = Zoo(new GameConfig("GameConfig", initialGold: 100));
         Assert.Equal(0f, Wallet.GetCurrency(Currency.GOLD));
 
-        StartSession(config);
+        zoo.Load();
         Assert.Equal(100f, Wallet.GetCurrency(Currency.GOLD));
         Assert.Equal(1, StoredSettings.GetInt("FIRST_PLAY_KEY", 0));
 
-        Restart();
+        zoo.Restart(load: false);
         Assert.Equal(100f, Wallet.GetCurrency(Currency.GOLD));
-        StartSession(config);
+        zoo.Load();
         Assert.Equal(100f, Wallet.GetCurrency(Currency.GOLD));
         Assert.Equal(1, StoredSettings.GetInt("FIRST_PLAY_KEY", 0));
     }
@@ -37,7 +47,7 @@ public sealed class GameControllerTests : GameTestBase
     {
         StartSession(new GameConfig("GameConfig", initialGold: 250));
 
-        Restart();
+        _zoo.Restart(load: false);
         Assert.Equal(250f, Wallet.GetCurrency(Currency.GOLD));
         Assert.Equal(1, StoredSettings.GetInt("FIRST_PLAY_KEY", 0));
     }
@@ -54,9 +64,10 @@ public sealed class GameControllerTests : GameTestBase
             Assert.Equal(0, config.InitialGold);
             Assert.Equal(1f, config.GenerationInterval);
 
+            var zoo = Zoo(config);
             var updates = 0;
             Wallet.OnCurrencyUpdated += () => updates++;
-            StartSession(config);
+            zoo.Load();
 
             Assert.Equal(0f, Wallet.GetCurrency(Currency.GOLD));
             Assert.Equal(1, updates);
@@ -74,9 +85,10 @@ public sealed class GameControllerTests : GameTestBase
     [InlineData(-1)]
     public void StoredFirstPlayFlagOtherThanZero_GrantsNothing(int stored)
     {
+        var zoo = Zoo(new GameConfig("GameConfig", initialGold: 100));
         StoredSettings.SetInt("FIRST_PLAY_KEY", stored);
 
-        StartSession(new GameConfig("GameConfig", initialGold: 100));
+        zoo.Load();
 
         Assert.Equal(0f, Wallet.GetCurrency(Currency.GOLD));
         Assert.Equal(stored, StoredSettings.GetInt("FIRST_PLAY_KEY", 0));
@@ -85,26 +97,27 @@ public sealed class GameControllerTests : GameTestBase
     [Fact]
     public void EveryStart_ReplansTheDailyReminders_AlsoOnTheFirstPlay()
     {
-        SetLocalTime(new DateTime(2026, 1, 5, 12, 0, 0));
-        StartSession(new GameConfig("GameConfig", initialGold: 100));
-        AssertDailyRemindersCountFrom(ManualClock.UtcNow);
+        var zoo = Zoo(new GameConfig("GameConfig", initialGold: 100), utcNow: DateTime.SpecifyKind(new DateTime(2026, 1, 5, 12, 0, 0), DateTimeKind.Local).ToUniversalTime());
+        zoo.Load();
+        AssertDailyRemindersCountFrom(zoo.H.Clock.UtcNow);
 
-        ManualClock.Advance(TimeSpan.FromHours(5));
-        Restart();
-        StartSession(new GameConfig("GameConfig", initialGold: 100));
-        AssertDailyRemindersCountFrom(ManualClock.UtcNow);
+        zoo.H.Clock.Advance(TimeSpan.FromHours(5));
+        zoo.Restart();
+        AssertDailyRemindersCountFrom(zoo.H.Clock.UtcNow);
     }
 
     [Fact]
-    public void FirstStart_SavesTheGrantAndItsFlagTogether()
+    public void FirstStart_SavesTheGrantAndItsFlag_Together()
     {
-        var saves = Settings.SaveCount;
+        var zoo = Zoo(new GameConfig("GameConfig", initialGold: 100));
+        var recorder = SaveRecorder.Install();
 
-        StartSession(new GameConfig("GameConfig", initialGold: 100));
+        zoo.Load();
 
         // One save: a start that ends at any moment has either both or neither, so the grant is never made twice.
-        Assert.Equal(saves + 1, Settings.SaveCount);
-        var next = Settings.Reopen();
+        var save = Assert.Single(recorder.SavesOf("Wallet.GOLD", "FIRST_PLAY_KEY"));
+        Assert.True(save.Contains("Wallet.GOLD") && save.Contains("FIRST_PLAY_KEY"), $"the save holds only {string.Join(", ", save)}");
+        var next = zoo.H.Store.Reopen();
         Assert.Equal(100f, next.GetFloat("Wallet.GOLD", 0f));
         Assert.Equal(1, next.GetInt("FIRST_PLAY_KEY", 0));
     }
@@ -112,8 +125,10 @@ public sealed class GameControllerTests : GameTestBase
     [Fact]
     public void PlayingTime_AtTheLargestInt_StaysThere()
     {
+        var zoo = Zoo(new GameConfig("GameConfig"));
         StoredSettings.SetInt("TIME_PLAYING_KEY", int.MaxValue - 1);
-        var scene = StartSession(new GameConfig("GameConfig"));
+        zoo.Load();
+        var scene = zoo.Scene;
 
         for (var i = 0; i < 4; i++)
         {
@@ -127,7 +142,7 @@ public sealed class GameControllerTests : GameTestBase
     public void FrameOfExactlyOneSecond_CountsNothing_UntilTheNextFrame()
     {
         var scene = StartSession(new GameConfig("GameConfig"));
-        var controller = scene.FindComponent<GameController>()!;
+        var controller = _zoo.Controller;
 
         scene.Tick(1f);
         Assert.Equal(0, GameController.TimePlaying);
@@ -142,7 +157,7 @@ public sealed class GameControllerTests : GameTestBase
     public void LongFrame_CountsOneSecondPerFrame_AndKeepsTheSurplus()
     {
         var scene = StartSession(new GameConfig("GameConfig"));
-        var controller = scene.FindComponent<GameController>()!;
+        var controller = _zoo.Controller;
 
         scene.Tick(3.5f);
         Assert.Equal(1, GameController.TimePlaying);
@@ -166,22 +181,23 @@ public sealed class GameControllerTests : GameTestBase
 
         // 25 s of quarter-second frames: a whole second counts only once the counter is above 1, so every fifth frame first.
         Assert.Equal(24, GameController.TimePlaying);
-        Assert.Equal(1f, scene.FindComponent<GameController>()!.TimeCounter);
+        Assert.Equal(1f, _zoo.Controller.TimeCounter);
 
-        Restart();
+        _zoo.Restart(load: false);
         Assert.Equal(24, GameController.TimePlaying);
-        scene = StartSession(new GameConfig("GameConfig"));
-        Assert.Equal(0f, scene.FindComponent<GameController>()!.TimeCounter);
+        scene = _zoo.Scene;
+        _zoo.Load();
+        Assert.Equal(0f, _zoo.Controller.TimeCounter);
         scene.Tick(1.5f);
         Assert.Equal(25, GameController.TimePlaying);
 
-        Restart();
+        _zoo.Restart(load: false);
         Assert.Equal(25, GameController.TimePlaying);
     }
 
     private void AssertDailyRemindersCountFrom(DateTime startUtc)
     {
-        var planned = Notifications.Planned;
+        var planned = _zoo.Notifications.Planned;
         Assert.Equal([0, 1, 2], planned.Select(n => n.Id));
         for (var day = 1; day <= 3; day++)
         {

@@ -6,20 +6,18 @@ using com.orvik.fernwild.habitat;
 using com.orvik.fernwild.ui;
 using com.orvik.fernwild.upgrade;
 using com.orvik.fernwild.utils;
-using Fernwild.Engine.Testing;
-using Fernwild.Game.Tests.earnings;
 
 namespace Fernwild.Game.Tests.core;
 
-[Collection("static state")]
+/// <summary>The composition root of the game scene, as the scene builder wires it.</summary>
+[Collection(StaticStateCollection.Name)]
 public sealed class GameInstallerTests : IDisposable
 {
-    private readonly SceneHarness _h = new();
-    private TapFixture _tap = null!;
+    private TestZoo _zoo = null!;
     private GameInstaller _installer = null!;
     private SceneObject _unstarted = null!;
 
-    public void Dispose() => _h.Dispose();
+    public void Dispose() => _zoo?.Dispose();
 
     public enum Bound
     {
@@ -50,7 +48,7 @@ public sealed class GameInstallerTests : IDisposable
         var receiver = (SceneComponent)Activator.CreateInstance(component)!;
         _unstarted.AddComponent(receiver);
 
-        _h.Load();
+        _zoo.Load();
 
         Assert.False(receiver.IsStarted);
         var info = FieldOf(component, field);
@@ -62,15 +60,15 @@ public sealed class GameInstallerTests : IDisposable
     public void TheWholeComposition_StartsWithEveryComponentWired()
     {
         BuildScene();
-        var rate = _h.Create("Rate").AddComponent(new GoldGenerationUIUpdater { m_Label = _h.Create("Rate Label").AddComponent<Text>() });
+        var rate = _zoo.RateDisplay;
 
-        _h.Load();
-        _h.Tick();
+        _zoo.Load();
+        _zoo.H.Tick();
 
-        Assert.Same(_tap.Zoo.Selector, FieldOf(typeof(GoldGenerationUIUpdater), "m_HabitatSelector").GetValue(rate));
+        Assert.Same(_zoo.Selector, FieldOf(typeof(GoldGenerationUIUpdater), "m_HabitatSelector").GetValue(rate));
         Assert.True(rate.IsStarted);
-        Assert.True(_tap.Zoo.Selector.IsStarted);
-        Assert.True(_tap.Generation.IsStarted);
+        Assert.True(_zoo.Selector.IsStarted);
+        Assert.True(_zoo.Taps.IsStarted);
         Assert.Equal(100f, Wallet.GetCurrency(Currency.GOLD));
     }
 
@@ -78,25 +76,25 @@ public sealed class GameInstallerTests : IDisposable
     public void TheDoubleMultiplier_IsBoundUnderItsIdentifier_AsTheAuthoredAssetItself()
     {
         BuildScene();
-        _h.Load();
+        _zoo.Load();
 
-        Assert.Same(_tap.Zoo.DoubleGeneration, _h.Scene.Container.Resolve<FloatVariable>("double"));
-        Assert.Same(_installer.m_GameController, _h.Scene.Container.Resolve<GameController>());
-        Assert.False(_h.Scene.Container.IsBound<FloatVariable>());
+        Assert.Same(_zoo.DoubleGeneration, _zoo.Scene.Container.Resolve<FloatVariable>("double"));
+        Assert.Same(_installer.m_GameController, _zoo.Scene.Container.Resolve<GameController>());
+        Assert.False(_zoo.Scene.Container.IsBound<FloatVariable>());
     }
 
     [Fact]
     public void TheRoutineHost_IsMadeOnItsOwnObjectWhenFirstAskedFor_AndIsTheSameForEveryone()
     {
         BuildScene();
-        _h.Load();
-        Assert.Null(_h.Scene.FindObject(nameof(SafeCoroutineThread)));
+        _zoo.Load();
+        Assert.Null(_zoo.Scene.FindObject(nameof(SafeCoroutineThread)));
 
-        var first = _h.Scene.Container.Resolve<SafeCoroutineThread>();
-        var second = _h.Scene.Container.Resolve<SafeCoroutineThread>();
+        var first = _zoo.Scene.Container.Resolve<SafeCoroutineThread>();
+        var second = _zoo.Scene.Container.Resolve<SafeCoroutineThread>();
 
         Assert.Same(first, second);
-        Assert.Same(first.Object, _h.Scene.FindObject(nameof(SafeCoroutineThread)));
+        Assert.Same(first.Object, _zoo.Scene.FindObject(nameof(SafeCoroutineThread)));
         Assert.Null(first.Object.Parent);
         Assert.True(first.IsActiveAndEnabled);
     }
@@ -114,30 +112,19 @@ public sealed class GameInstallerTests : IDisposable
         BuildScene();
         FieldOf(typeof(GameInstaller), field).SetValue(_installer, null);
 
-        var error = Assert.Throws<InjectionException>(_h.Load);
+        var error = Assert.Throws<InjectionException>(_zoo.Load);
 
         Assert.Contains($"GameInstaller.{field}", error.Message);
     }
 
-    /// <summary>The scene's shared objects with the composition root binding them, as the game scene has them.</summary>
+    /// <summary>The game scene over two habitats, with 100 gold for the first play; not loaded yet.</summary>
     private void BuildScene()
     {
-        _tap = new TapFixture(_h, bindShared: false, (0, 10), (640, 0));
-        var zoo = _tap.Zoo;
-        var controller = _h.Create("Game Controller").AddComponent<GameController>();
-        _installer = _h.Create("Game Installer").AddComponent(new GameInstaller
-        {
-            m_GameConfig = new GameConfig("GameConfig", initialGold: 100),
-            m_GameController = controller,
-            m_HabitatSelector = zoo.Selector,
-            m_FocusCamera = zoo.Focus,
-            m_PlayerCoinGeneration = _tap.Generation,
-            m_DoubleGeneration = zoo.DoubleGeneration,
-            m_CameraShake = zoo.Shake,
-        });
+        _zoo = TestZoo.Build(TestContent.Row(new GameConfig("GameConfig", initialGold: 100), (0, 10), (640, 0)), load: false);
+        _installer = _zoo.Installer;
 
         // Injected at load like every component, but never created: their own authored fields stay unset.
-        _unstarted = _h.Create("Unstarted");
+        _unstarted = _zoo.Scene.CreateObject("Unstarted");
         _unstarted.SetActive(false);
     }
 

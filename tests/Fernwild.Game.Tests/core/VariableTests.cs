@@ -3,7 +3,7 @@ using Fernwild.Engine.Testing;
 
 namespace Fernwild.Game.Tests.core;
 
-[Collection("static state")]
+[Collection(StaticStateCollection.Name)]
 public sealed class VariableTests : IDisposable
 {
     private readonly SceneHarness _h = new();

@@ -2,7 +2,7 @@ using Fernwild.Engine.Testing;
 
 namespace Fernwild.Game.Tests.core;
 
-[Collection("static state")]
+[Collection(StaticStateCollection.Name)]
 public sealed class WalletTests : IDisposable
 {
     private readonly SceneHarness _h = new();

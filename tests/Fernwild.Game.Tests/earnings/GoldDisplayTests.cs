@@ -1,20 +1,19 @@
 using System.Globalization;
 using System.Numerics;
-using com.orvik.fernwild.ui;
-using Fernwild.Engine.Testing;
 
 namespace Fernwild.Game.Tests.earnings;
 
-[Collection("static state")]
+/// <summary>The gold and rate displays of the HUD.</summary>
+[Collection(StaticStateCollection.Name)]
 public sealed class GoldDisplayTests : IDisposable
 {
-    private readonly SceneHarness _h = new();
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
+    private TestZoo? _zoo;
 
     public void Dispose()
     {
         CultureInfo.CurrentCulture = _culture;
-        _h.Dispose();
+        _zoo?.Dispose();
     }
 
     [Theory]
@@ -29,10 +28,11 @@ public sealed class GoldDisplayTests : IDisposable
     public void TheGoldDisplay_ShowsTheGeneralFormOfASingle_InTheCurrentCulture(string culture, float gold, string expected)
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        var zoo = Zoo((0, 0));
         StoredSettings.SetFloat("Wallet.GOLD", gold);
-        var label = GoldDisplay();
+        var label = zoo.GoldDisplay.m_Label;
 
-        _h.Load();
+        zoo.Load();
 
         Assert.Equal(expected, label.Value);
     }
@@ -41,8 +41,9 @@ public sealed class GoldDisplayTests : IDisposable
     public void TheGoldDisplay_FollowsEveryWalletChange_UntilItIsDestroyed()
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        var label = GoldDisplay();
-        _h.Load();
+        var zoo = Zoo((0, 0));
+        var label = zoo.GoldDisplay.m_Label;
+        zoo.Load();
         Assert.Equal("0", label.Value);
 
         Wallet.AddCurrency(Currency.GOLD, 250);
@@ -50,8 +51,8 @@ public sealed class GoldDisplayTests : IDisposable
         Wallet.RemoveCurrency(Currency.GOLD, 0.5f);
         Assert.Equal("249.5", label.Value);
 
-        _h.Scene.Destroy(label.Object);
-        _h.Tick();
+        zoo.Scene.Destroy(zoo.GoldDisplay.Object);
+        zoo.H.Tick();
         Wallet.AddCurrency(Currency.GOLD, 1000);
         Assert.Equal("249.5", label.Value);
     }
@@ -62,46 +63,48 @@ public sealed class GoldDisplayTests : IDisposable
         const float frame = 0.125f;
 
         // Raw income 7 + 5 = 12; 0.4 of it, rounded up, is 5 gold per tap.
-        var tap = new TapFixture(_h, (0, 7), (1000, 5));
-        tap.Generation.m_RatioGeneration = 0.4f;
-        var label = RateDisplay();
-        _h.Load();
-        _h.Tick(frame);
+        var zoo = Zoo((0, 7), (1000, 5));
+        zoo.Taps.m_RatioGeneration = 0.4f;
+        var label = zoo.RateDisplay.m_Label;
+        zoo.Load();
+        zoo.H.Tick(frame);
         Assert.Equal("12/s", label.Value);
 
         for (var i = 0; i < 3; i++)
         {
-            tap.Release(new Vector2(540, 960), frame);
+            zoo.Release(new Vector2(540, 960), frame);
         }
 
+        // In the scene the display refreshes before tap income counts the frame's tap: it shows the last tap a frame later.
+        zoo.H.Tick(frame);
         Assert.Equal("27/s", label.Value);
 
         // Double income doubles the habitats' part only.
-        tap.Zoo.DoubleGeneration.Value = 2f;
-        _h.Tick(frame);
+        zoo.DoubleGeneration.Value = 2f;
+        zoo.H.Tick(frame);
         Assert.Equal("39/s", label.Value);
-        tap.Zoo.DoubleGeneration.Value = 1f;
+        zoo.DoubleGeneration.Value = 1f;
 
-        _h.Run(1.25f, frame);
+        zoo.H.Run(1.25f, frame);
         Assert.Equal("12/s", label.Value);
     }
 
     [Fact]
     public void IncomesPastTheLargestInt_KeepTheRateAndTheTapsAtTheLargestInt()
     {
-        var tap = new TapFixture(_h, (0, 2_000_000_000), (1000, 2_000_000_000));
-        var label = RateDisplay();
-        _h.Load();
-        _h.Tick();
+        var zoo = Zoo((0, 2_000_000_000), (1000, 2_000_000_000));
+        var label = zoo.RateDisplay.m_Label;
+        zoo.Load();
+        zoo.H.Tick();
         Assert.Equal($"{int.MaxValue}/s", label.Value);
 
         for (var i = 0; i < 12; i++)
         {
-            tap.Release(new Vector2(540, 960));
+            zoo.Release(new Vector2(540, 960));
         }
 
         Assert.Equal($"{int.MaxValue}/s", label.Value);
-        Assert.Equal(int.MaxValue, tap.Generation.CoinsGeneratedPerSecond);
+        Assert.Equal(int.MaxValue, zoo.Taps.CoinsGeneratedPerSecond);
         // Each tap pays a tenth of the capped sum, about 214.7 million.
         Assert.InRange(Wallet.GetCurrency(Currency.GOLD), 12 * 2.14e8f, 12 * 2.15e8f);
     }
@@ -109,28 +112,15 @@ public sealed class GoldDisplayTests : IDisposable
     [Fact]
     public void WithNoIncomeAndNoTaps_TheRateReadsZero()
     {
-        _ = new TapFixture(_h, (0, 0), (100, 0));
-        var label = RateDisplay();
+        var zoo = Zoo((0, 0), (100, 0));
+        var label = zoo.RateDisplay.m_Label;
 
-        _h.Load();
-        _h.Tick();
+        zoo.Load();
+        zoo.H.Tick();
 
         Assert.Equal("0/s", label.Value);
     }
 
-    private Text GoldDisplay()
-    {
-        var node = _h.Create("Gold");
-        var label = node.AddComponent<Text>();
-        node.AddComponent(new GoldUIUpdater { m_Label = label });
-        return label;
-    }
-
-    private Text RateDisplay()
-    {
-        var node = _h.Create("Gold Per Second");
-        var label = node.AddComponent<Text>();
-        node.AddComponent(new GoldGenerationUIUpdater { m_Label = label });
-        return label;
-    }
+    /// <summary>The zoo over a row of habitats that never pay out, not loaded yet.</summary>
+    private TestZoo Zoo(params (int UnlockCost, int RawIncome)[] row) => _zoo = TestZoo.Build(TestContent.Row(row), load: false);
 }

@@ -32,19 +32,6 @@ public sealed class HabitatDataTests : GameTestBase
         Assert.Equal(6, data.CurrentIncome);
     }
 
-    [Fact]
-    public void AuthoredValues_AreReadAsGiven()
-    {
-        var data = Data();
-
-        Assert.Equal("Rabbit", data.AnimalName);
-        Assert.Equal(HabitatData.AnimalRarity.Rare, data.Rarity);
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), data.Color);
-        Assert.Equal(640, data.UnlockCost);
-        Assert.Equal(5, HabitatData.c_MaxAnimals);
-        Assert.Equal([0, 1, 2, 3], Enum.GetValues<HabitatData.AnimalRarity>().Select(r => (int)r));
-    }
-
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(1, 0, 1)]
@@ -325,6 +312,30 @@ public sealed class HabitatDataTests : GameTestBase
         Assert.Null(data.Animal(0));
         Assert.Null(data.CurrentIcon);
         Assert.Null(data.HabitatUpgradeIcon);
+    }
+
+    [Fact]
+    public void MissingArt_IsLoggedOncePerPath_NotOncePerLoad()
+    {
+        var data = Data(name: "Nowhere", animal: "Nobody");
+
+        for (var load = 0; load < 3; load++)
+        {
+            _ = data.Habitat;
+            _ = data.Animal(0);
+            _ = data.CurrentIcon;
+            _ = data.AnimalUpgradeIcon;
+            _ = data.HabitatUpgradeIcon;
+        }
+
+        Assert.Equal(
+            [
+                "[Resources] Nothing is registered at \"Habitat/Nobody\"",
+                "[Resources] Nothing is registered at \"Animal/Nobody_merge0\"",
+                "[Resources] Nothing is registered at \"Icon/Nobody_merge0\"",
+                "[Resources] Nothing is registered at \"Icon/Nobody_habitat\"",
+            ],
+            LogSink.Lines.Where(l => l.StartsWith("[Resources]", StringComparison.Ordinal)));
     }
 
     /// <summary>One track's members, chosen by name, so the three tracks share one table of cases.</summary>

@@ -1,25 +1,42 @@
 using System.Numerics;
 using com.orvik.fernwild.habitat;
-using Fernwild.Engine;
+using Fernwild.Engine.Testing;
 
 namespace Fernwild.Game.Tests.habitat;
 
+/// <summary>
+/// The scenery's components one at a time (spectator, prop, animal, spawn point) in a scene of
+/// their own with a main camera: each is smaller than a zoo, and none asks the container for anything.
+/// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class HabitatSceneryTests : IDisposable
 {
     private const float Frame = 0.1f;
+    private const string Sparkle = "Sparkle";
 
-    private readonly HabitatFixture _f = new();
+    private static readonly Vector3 CameraStart = new(0, 20, -20);
 
-    public void Dispose() => _f.Dispose();
+    private readonly SceneHarness _h = new();
+
+    public HabitatSceneryTests()
+    {
+        var camera = _h.Create("Camera");
+        camera.Transform.LocalPosition = CameraStart;
+        camera.Transform.LookAt(Vector3.Zero);
+        camera.AddComponent<Camera>();
+    }
+
+    private Scene Scene => _h.Scene;
+
+    public void Dispose() => _h.Dispose();
 
     [Theory]
     [InlineData(1f, 0)]
     [InlineData(0f, 40)]
-    public void A_spectator_stops_instead_of_cheering_when_its_draw_exceeds_its_chance(float chance, int stops)
+    public void ASpectator_StopsInsteadOfCheering_WhenItsDrawExceedsItsChance(float chance, int stops)
     {
         var cheerers = Enumerable.Range(0, 40).Select(i => AddCheerer($"Spectator{i}", chance)).ToList();
-        _f.H.Load();
+        _h.Load();
 
         cheerers.ForEach(c => c.Spawn(false));
 
@@ -28,10 +45,10 @@ public sealed class HabitatSceneryTests : IDisposable
     }
 
     [Fact]
-    public void A_spectator_hides_itself_at_creation_and_draws_again_each_time_it_is_shown()
+    public void ASpectator_HidesItselfAtCreation_AndDrawsAgainEachTimeItIsShown()
     {
         var cheerer = AddCheerer("Spectator", chanceToCheer: 0f);
-        _f.H.Load();
+        _h.Load();
         Assert.False(cheerer.Object.ActiveSelf);
         Assert.Empty(cheerer.m_Animator!.Triggers);
 
@@ -45,12 +62,12 @@ public sealed class HabitatSceneryTests : IDisposable
     }
 
     [Fact]
-    public void A_spectator_shown_without_animation_gets_a_random_phase_and_with_animation_grows_in_over_one_second()
+    public void ASpectatorShownWithoutAnimation_GetsARandomPhase_AndWithAnimationGrowsInOverOneSecond()
     {
         var still = AddCheerer("Still", 1f);
         var growing = AddCheerer("Growing", 1f);
-        _f.H.Load();
-        _f.H.Tick(Frame);
+        _h.Load();
+        _h.Tick(Frame);
 
         still.Spawn(false);
         growing.Spawn(true);
@@ -62,7 +79,7 @@ public sealed class HabitatSceneryTests : IDisposable
         var scales = new List<float> { growing.Transform.LocalScale.X };
         for (var i = 0; i < 11; i++)
         {
-            _f.H.Tick(Frame);
+            _h.Tick(Frame);
             scales.Add(growing.Transform.LocalScale.X);
         }
 
@@ -73,45 +90,45 @@ public sealed class HabitatSceneryTests : IDisposable
     }
 
     [Fact]
-    public void A_prop_shown_without_animation_replaces_its_objects_without_effect_and_ignores_a_second_activation()
+    public void APropShownWithoutAnimation_ReplacesItsObjectsWithoutEffect_AndIgnoresASecondActivation()
     {
         var (prop, replaced) = AddProp(HabitatProp.AnimationStyle.ELASTIC);
-        _f.H.Load();
+        _h.Load();
         Assert.False(prop.Object.ActiveSelf);
 
         prop.Activate(false);
-        _f.H.Run(1f, Frame);
+        _h.Run(1f, Frame);
 
         Assert.True(prop.Object.ActiveSelf);
         Assert.False(replaced.ActiveSelf);
         Assert.Equal(new Vector3(2), prop.Transform.LocalScale);
-        Assert.Equal(0, _f.RootsNamed(HabitatFixture.Sparkle));
+        Assert.Equal(0, RootsNamed(Sparkle));
 
         prop.Activate(true);
-        _f.H.Run(1f, Frame);
-        Assert.Equal(0, _f.RootsNamed(HabitatFixture.Sparkle));
+        _h.Run(1f, Frame);
+        Assert.Equal(0, RootsNamed(Sparkle));
         Assert.Equal(new Vector3(2), prop.Transform.LocalScale);
     }
 
     [Theory]
     [InlineData(HabitatProp.AnimationStyle.ACTIVE)]
     [InlineData(HabitatProp.AnimationStyle.ELASTIC)]
-    public void A_prop_shown_with_animation_gets_an_effect_toward_the_camera_and_only_an_elastic_one_scales_in(HabitatProp.AnimationStyle style)
+    public void APropShownWithAnimation_GetsAnEffectTowardTheCamera_AndOnlyAnElasticOneScalesIn(HabitatProp.AnimationStyle style)
     {
         var (prop, _) = AddProp(style);
-        _f.H.Load();
-        _f.H.Tick(Frame);
+        _h.Load();
+        _h.Tick(Frame);
 
         prop.Activate(true);
 
-        var effect = Assert.Single(_f.Scene.Roots, r => r.Name == HabitatFixture.Sparkle);
-        var expected = prop.Transform.Position + (3 * Vector3.Normalize(HabitatFixture.CameraStart - prop.Transform.Position));
+        var effect = Assert.Single(Scene.Roots, r => r.Name == Sparkle);
+        var expected = prop.Transform.Position + (3 * Vector3.Normalize(CameraStart - prop.Transform.Position));
         Assert.True(Vector3.Distance(expected, effect.Transform.Position) < 1e-3f);
 
         var scales = new List<float> { prop.Transform.LocalScale.X };
         for (var i = 0; i < 21; i++)
         {
-            _f.H.Tick(Frame);
+            _h.Tick(Frame);
             scales.Add(prop.Transform.LocalScale.X);
         }
 
@@ -130,40 +147,40 @@ public sealed class HabitatSceneryTests : IDisposable
     }
 
     [Fact]
-    public void An_animal_calls_after_random_pauses_within_its_range()
+    public void AnAnimal_CallsAfterRandomPauses_WithinItsRange()
     {
         const float frame = 1f / 60f;
-        var animal = _f.Scene.Instantiate(HabitatFixture.AnimalModel("Caller", 2f, 5f));
-        _f.H.Load();
+        var animal = Scene.Instantiate(AnimalModel("Caller", 2f, 5f));
+        _h.Load();
 
-        _f.H.Run(150f, frame);
+        _h.Run(150f, frame);
 
-        var frames = _f.Scene.Audio.History.Select(s => s.Frame).Prepend(0L).ToList();
+        var frames = Scene.Audio.History.Select(s => s.Frame).Prepend(0L).ToList();
         var pauses = frames.Zip(frames.Skip(1), (a, b) => (b - a) * frame).ToList();
         Assert.True(pauses.Count >= 30, $"only {pauses.Count} calls");
         Assert.All(pauses, p => Assert.InRange(p, 2f - 1e-3f, 5f + frame + 1e-3f));
         Assert.True(pauses.Min() < 2.5f && pauses.Max() > 4.5f, $"pauses from {pauses.Min()} to {pauses.Max()}");
-        Assert.All(_f.Scene.Audio.History, s => Assert.Equal(HabitatFixture.AnimalOf(animal).m_AudioClip, s.Clip));
+        Assert.All(Scene.Audio.History, s => Assert.Equal(AnimalOf(animal).m_AudioClip, s.Clip));
     }
 
     [Fact]
-    public void The_rescue_entrance_shows_its_effect_waits_half_a_second_and_grows_the_animal_over_one_point_two_seconds()
+    public void TheRescueEntrance_ShowsItsEffectAndWaitsHalfASecond_ThenGrowsTheAnimalOverOnePointTwoSeconds()
     {
-        var animal = _f.Scene.Instantiate(HabitatFixture.AnimalModel("Rescued"));
-        _f.H.Load();
-        _f.H.Tick(Frame);
+        var animal = Scene.Instantiate(AnimalModel("Rescued"));
+        _h.Load();
+        _h.Tick(Frame);
 
-        HabitatFixture.AnimalOf(animal).AnimateRescue();
+        AnimalOf(animal).AnimateRescue();
 
-        Assert.True(HabitatFixture.AnimalOf(animal).m_FXRescue!.ActiveSelf);
+        Assert.True(AnimalOf(animal).m_FXRescue!.ActiveSelf);
         Assert.Equal(Vector3.Zero, animal.Transform.LocalScale);
-        _f.H.Run(0.4f, Frame);
+        _h.Run(0.4f, Frame);
         Assert.Equal(Vector3.Zero, animal.Transform.LocalScale);
 
         var scales = new List<float>();
         for (var i = 0; i < 13; i++)
         {
-            _f.H.Tick(Frame);
+            _h.Tick(Frame);
             scales.Add(animal.Transform.LocalScale.X);
         }
 
@@ -171,21 +188,21 @@ public sealed class HabitatSceneryTests : IDisposable
         Assert.Equal(scales.Order(), scales);
         Assert.True(scales[10] < 1f);
         Assert.Equal(Vector3.One, animal.Transform.LocalScale);
-        Assert.True(HabitatFixture.AnimalOf(animal).m_FXRescue!.ActiveSelf);
+        Assert.True(AnimalOf(animal).m_FXRescue!.ActiveSelf);
     }
 
     [Fact]
-    public void A_spawn_point_takes_the_animal_at_its_own_place_and_turn_keeping_the_animal_scale()
+    public void ASpawnPoint_TakesTheAnimalAtItsOwnPlaceAndTurn_KeepingTheAnimalScale()
     {
-        var spot = _f.H.Create("Spot");
+        var spot = _h.Create("Spot");
         spot.Transform.LocalPosition = new Vector3(3, 0, 1);
         spot.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         var spawn = spot.AddComponent<AnimalSpawn>();
-        var animal = _f.H.Create("Animal");
+        var animal = _h.Create("Animal");
         animal.Transform.LocalPosition = new Vector3(9, 9, 9);
         animal.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
         animal.Transform.LocalScale = new Vector3(2);
-        _f.H.Load();
+        _h.Load();
 
         spawn.SetAnimal(animal);
 
@@ -198,24 +215,46 @@ public sealed class HabitatSceneryTests : IDisposable
 
     private Cheerer AddCheerer(string name, float chanceToCheer)
     {
-        var node = _f.H.Create(name);
-        var body = _f.H.Create("Body", node);
+        var node = _h.Create(name);
+        var body = _h.Create("Body", node);
         var cheerer = new Cheerer { m_Animator = node.AddComponent(new Animator { Target = body }), m_ChanceToCheer = chanceToCheer };
         return node.AddComponent(cheerer);
     }
 
     private (HabitatProp Prop, SceneObject Replaced) AddProp(HabitatProp.AnimationStyle style)
     {
-        var replaced = _f.H.Create("Old");
-        var node = _f.H.Create("Prop");
+        var replaced = _h.Create("Old");
+        var node = _h.Create("Prop");
         node.Transform.LocalPosition = new Vector3(4, 0, 6);
         node.Transform.LocalScale = new Vector3(2);
         var prop = node.AddComponent(new HabitatProp
         {
             m_ObjectsToInactivate = [replaced],
             m_AnimationStyle = style,
-            m_SpawnParticle = new Model(HabitatFixture.Sparkle, _ => { }),
+            m_SpawnParticle = new Model(Sparkle, _ => { }),
         });
         return (prop, replaced);
     }
+
+    /// <summary>An animal with a hidden rescue effect, an animator on its body and a call it plays after random pauses.</summary>
+    private static Model AnimalModel(string name, float minCooldown = 2f, float maxCooldown = 5f) => new(name, root =>
+    {
+        var scene = root.Scene;
+        var fx = scene.CreateObject("FXRescue", root);
+        fx.SetActive(false);
+        var body = scene.CreateObject("Body", root);
+        root.AddComponent(new Animal
+        {
+            m_FXRescue = fx,
+            m_Animator = root.AddComponent(new Animator { Target = body }),
+            m_AudioSource = root.AddComponent<AudioSource>(),
+            m_AudioClip = new AudioClip(name + "-call", new float[8]),
+            m_MinCooldownPlaySound = minCooldown,
+            m_MaxCooldownPlaySound = maxCooldown,
+        });
+    });
+
+    private static Animal AnimalOf(SceneObject animal) => animal.GetComponent<Animal>()!;
+
+    private int RootsNamed(string name) => Scene.Roots.Count(r => r.Name == name);
 }

@@ -1,43 +1,41 @@
-using System.Numerics;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
 using com.orvik.fernwild.ui;
-using Fernwild.Engine;
+using Fernwild.Engine.Testing;
 
 namespace Fernwild.Game.Tests.habitat;
 
+/// <summary>The price sign, the unlock and the habitat-unlocked popup of the game scene.</summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class HabitatUnlockingTests : IDisposable
 {
-    private static readonly Vector2 ScreenCentre = new(540, 960);
+    private readonly TestContent _content = new();
+    private TestZoo _zoo = null!;
 
-    private readonly HabitatFixture _f = new();
+    private SceneHarness H => _zoo.H;
 
-    public HabitatUnlockingTests()
-    {
-        foreach (var animal in new[] { "Lion", "Panda", "Koala" })
-        {
-            HabitatFixture.RegisterArt(animal);
-        }
-    }
-
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => _zoo?.Dispose();
 
     [Theory]
     [InlineData("priced")]
     [InlineData("unlocked")]
     [InlineData("no data")]
-    public void The_sign_shows_the_price_of_a_locked_habitat_and_goes_for_an_unlocked_one(string state)
+    public void TheSign_ShowsThePriceOfALockedHabitat_AndGoesForAnUnlockedOne(string state)
     {
-        var data = state == "no data" ? null : _f.Data("Pond", unlockCost: 1250);
-        if (state == "unlocked")
+        var data = state == "no data" ? Data("Meadow") : Data("Pond", unlockCost: 1250);
+        var slot = Zoo();
+        if (state == "no data")
         {
-            HabitatFixture.Store(data!, unlocked: true);
+            slot = _zoo.AddEmptySlot();
         }
 
-        var slot = _f.AddSlot(data);
-        _f.H.Load();
-        _f.H.Tick();
+        if (state == "unlocked")
+        {
+            data.IsUnlocked = true;
+        }
+
+        _zoo.Load();
+        H.Tick();
 
         var sign = slot.Sign;
         Assert.Equal(state != "unlocked", sign.Object.ActiveSelf);
@@ -50,19 +48,18 @@ public sealed class HabitatUnlockingTests : IDisposable
     [InlineData(250f, true, 0f)]
     [InlineData(1000f, true, 750f)]
     [InlineData(249f, false, 249f)]
-    public void Pressing_the_sign_unlocks_the_habitat_only_when_the_gold_covers_the_price(float gold, bool unlocks, float left)
+    public void PressingTheSign_UnlocksTheHabitat_OnlyWhenTheGoldCoversThePrice(float gold, bool unlocks, float left)
     {
-        var data = _f.Data("Pond", unlockCost: 250);
-        var slot = _f.AddSlot(data);
+        var data = Data("Pond", unlockCost: 250);
+        var slot = Zoo(gold);
         var unlockEvents = 0;
         slot.Habitat.OnUnlock += () => unlockEvents++;
-        Wallet.AddCurrency(Currency.GOLD, gold);
-        _f.H.Load();
-        _f.H.Tick();
+        _zoo.Load();
+        H.Tick();
 
-        _f.H.Tap(ScreenCentre);
+        H.Tap(SignOnScreen(slot));
 
-        Assert.Equal(left, _f.Gold);
+        Assert.Equal(left, TestZoo.Gold);
         Assert.Equal(unlocks, data.IsUnlocked);
         Assert.Equal(unlocks ? 1 : 0, unlockEvents);
         Assert.Equal(unlocks, slot.Sign.m_Animator!.WasTriggered("Unlock"));
@@ -71,62 +68,106 @@ public sealed class HabitatUnlockingTests : IDisposable
     }
 
     [Fact]
-    public void An_unlock_saves_its_price_and_its_flag_in_one_save()
+    public void AnUnlock_SavesItsPriceAndItsFlag_InOneSave()
     {
-        var data = _f.Data("Pond", unlockCost: 250);
-        var slot = _f.AddSlot(data);
-        Wallet.AddCurrency(Currency.GOLD, 400);
-        _f.H.Load();
-        _f.H.Tick();
-        var saves = _f.H.Store.SaveCount;
+        Data("Pond", unlockCost: 250);
+        var slot = Zoo(gold: 400);
+        _zoo.Load();
+        H.Tick();
+        var saves = H.Store.SaveCount;
 
         slot.Sign.TryToUnlock();
 
         // One save: a session that ends at any moment keeps both the price and the unlock, or neither.
-        Assert.Equal(saves + 1, _f.H.Store.SaveCount);
-        var next = _f.H.Store.Reopen();
+        Assert.Equal(saves + 1, H.Store.SaveCount);
+        var next = H.Store.Reopen();
         Assert.Equal(150f, next.GetFloat("Wallet.GOLD", -1f));
         Assert.Equal(1, next.GetInt("Pond_IS_UNLOCKED", 0));
     }
 
-    [Fact]
-    public void A_second_press_during_the_unlock_animation_takes_nothing_and_the_sign_goes_after_two_seconds()
+    [Theory]
+    [InlineData(249f, true)]
+    [InlineData(250f, false)]
+    public void APressOnASignTheGoldDoesNotCover_ShakesIt(float gold, bool shakes)
     {
-        var data = _f.Data("Pond", unlockCost: 250);
-        var slot = _f.AddSlot(data);
-        Wallet.AddCurrency(Currency.GOLD, 250);
-        _f.H.Load();
-        _f.H.Tick(0.1f);
-        _f.H.Tap(ScreenCentre, 0.1f);
+        Data("Pond", unlockCost: 250);
+        var slot = Zoo(gold: gold);
+        _zoo.Load();
+        H.Tick();
+
+        H.Tap(SignOnScreen(slot));
+
+        Assert.Equal(shakes, slot.Sign.m_Animator!.WasTriggered(LockedSign.SHAKE_TRIGGER));
+        Assert.Equal(!shakes, slot.Sign.m_Animator.WasTriggered("Unlock"));
+    }
+
+    [Fact]
+    public void TheSign_ShowsWhetherTheGoldCoversItsPrice_AsTheGoldChanges()
+    {
+        Data("Pond", unlockCost: 250);
+        var slot = Zoo(gold: 100);
+        var sign = slot.Sign;
+        _zoo.Load();
+        H.Tick();
+
+        var looks = new List<(bool Glow, Color Price)> { (sign.m_AffordableGlow!.ActiveSelf, sign.m_Cost!.Color) };
+        foreach (var change in new[] { 149f, 1f, -1f, 1f })
+        {
+            Wallet.AddCurrency(Currency.GOLD, change);
+            looks.Add((sign.m_AffordableGlow.ActiveSelf, sign.m_Cost.Color));
+        }
+
+        var poor = (false, sign.m_UnaffordableColor);
+        var covered = (true, sign.m_AffordableColor);
+        Assert.Equal([poor, poor, covered, poor, covered], looks);
+
+        // Paying the price leaves the sign looking affordable while it animates away.
+        _zoo.UnlockedPopup.Close();
+        H.Run(1f, 0.1f);
+        H.Tap(SignOnScreen(slot));
+        Assert.Equal(0f, TestZoo.Gold);
+        Assert.Equal(covered, (sign.m_AffordableGlow.ActiveSelf, sign.m_Cost.Color));
+    }
+
+    [Fact]
+    public void ASecondPressDuringTheUnlockAnimation_TakesNothing_AndTheSignGoesAfterTwoSeconds()
+    {
+        var data = Data("Pond", unlockCost: 250);
+        var slot = Zoo(gold: 250);
+        _zoo.Load();
+        H.Tick(0.1f);
+        var sign = SignOnScreen(slot);
+        H.Tap(sign, 0.1f);
         Assert.True(data.IsUnlocked);
 
         Wallet.AddCurrency(Currency.GOLD, 250);
-        _f.H.Tap(ScreenCentre, 0.1f);
+        H.Tap(sign, 0.1f);
 
-        Assert.Equal(250f, _f.Gold);
+        Assert.Equal(250f, TestZoo.Gold);
         Assert.Equal(["Unlock"], slot.Sign.m_Animator!.Triggers);
-        _f.H.Run(1.7f, 0.1f);
+        H.Run(1.7f, 0.1f);
         Assert.True(slot.Sign.Object.ActiveSelf);
-        _f.H.Tick(0.1f);
+        H.Tick(0.1f);
         Assert.False(slot.Sign.Object.ActiveSelf);
     }
 
     [Fact]
-    public void The_unlocker_announces_the_first_never_affordable_habitat_once_and_resumes_after_a_restart()
+    public void TheUnlocker_AnnouncesTheFirstNeverAffordableHabitatOnce_AndResumesAfterARestart()
     {
-        _f.H.Store.SetInt(GameController.TIME_PLAYING_KEY, 125);
         var row = new[]
         {
-            _f.Data("Meadow", unlockCost: 0, animal: "Otter"),
-            _f.Data("Savanna", unlockCost: 50, animal: "Lion"),
-            _f.Data("Bamboo", unlockCost: 100, animal: "Panda"),
-            _f.Data("Eucalyptus", unlockCost: 200, animal: "Koala"),
+            Data("Meadow", unlockCost: 0, animal: "Otter"),
+            Data("Savanna", unlockCost: 50, animal: "Lion"),
+            Data("Bamboo", unlockCost: 100, animal: "Panda"),
+            Data("Eucalyptus", unlockCost: 200, animal: "Koala"),
         };
-        HabitatFixture.Store(row[1], unlocked: true, reachedMoney: true);
-        var (slots, unlocker, popup) = BuildRow(row);
-        _f.H.Load();
-        _f.H.Tick();
-        Assert.Same(slots[2].Habitat, unlocker.HabitatTracking);
+        var (slots, unlocker, popup) = BuildRow();
+        H.Store.SetInt(GameController.TIME_PLAYING_KEY, 125);
+        row[1].IsUnlocked = true;
+        row[1].HasReachedEnoughMoney = true;
+        _zoo.Load();
+        H.Tick();
+        Assert.Same(slots[2], unlocker.HabitatTracking);
         Assert.False(popup.Object.ActiveSelf);
 
         Wallet.AddCurrency(Currency.GOLD, 99);
@@ -134,78 +175,91 @@ public sealed class HabitatUnlockingTests : IDisposable
         Wallet.AddCurrency(Currency.GOLD, 1);
 
         Assert.True(popup.Object.ActiveSelf);
-        Assert.Same(slots[2].Habitat, popup.Habitat);
-        Assert.Equal("icon/Panda0", popup.m_AnimalIcon!.Sprite!.Key);
-        var report = Assert.Single(_f.Events);
+        Assert.Same(slots[2], popup.Habitat);
+        Assert.Equal("Icon/Panda_merge0", popup.m_AnimalIcon!.Sprite!.Key);
+        var report = Assert.Single(_zoo.Events);
         Assert.Equal(("UnlockedAnimal:Panda", 125f), (report.Name, report.Value));
-        Assert.Contains("[Analytics] UnlockedAnimal:Panda (125)", _f.H.LogSink.Lines);
-        Assert.Same(slots[3].Habitat, unlocker.HabitatTracking);
+        Assert.Contains("[Analytics] UnlockedAnimal:Panda (125)", H.LogSink.Lines);
+        Assert.Same(slots[3], unlocker.HabitatTracking);
         Assert.False(row[2].IsUnlocked);
 
-        _f.Restart();
-        (slots, unlocker, popup) = BuildRow(row);
-        _f.H.Load();
-        _f.H.Tick();
+        _zoo.AnalyticsSink.Clear();
+        _zoo.Restart();
+        (slots, unlocker, popup) = (_zoo.Habitats, _zoo.Unlocker, _zoo.UnlockedPopup);
+        H.Tick();
 
-        Assert.Same(slots[3].Habitat, unlocker.HabitatTracking);
-        Assert.Equal("100", slots[2].Habitat.m_LockedSign!.m_Cost!.Text);
+        Assert.Same(slots[3], unlocker.HabitatTracking);
+        Assert.Equal("100", slots[2].m_LockedSign!.m_Cost!.Text);
         Wallet.AddCurrency(Currency.GOLD, 0);
-        Assert.Empty(_f.Events);
+        Assert.Empty(_zoo.Events);
 
         Wallet.AddCurrency(Currency.GOLD, 100);
-        Assert.Equal(["UnlockedAnimal:Koala"], _f.Events.Select(e => e.Name));
-        Assert.Same(slots[3].Habitat, popup.Habitat);
+        Assert.Equal(["UnlockedAnimal:Koala"], _zoo.Events.Select(e => e.Name));
+        Assert.Same(slots[3], popup.Habitat);
         Assert.Null(unlocker.HabitatTracking);
     }
 
     [Fact]
-    public void Closing_the_popup_selects_the_announced_habitat_and_hides_the_popup_half_a_second_later()
+    public void ClosingThePopup_SelectsTheAnnouncedHabitat_AndHidesThePopupHalfASecondLater()
     {
-        var row = new[] { _f.Data("Meadow"), _f.Data("Bamboo", unlockCost: 100, animal: "Panda") };
-        var (slots, _, popup) = BuildRow(row);
-        var selector = _f.Scene.FindComponent<HabitatSelector>()!;
-        _f.H.Load();
-        _f.H.Tick(0.1f);
+        Data("Meadow");
+        Data("Bamboo", unlockCost: 100, animal: "Panda");
+        var (slots, _, popup) = BuildRow();
+        var selector = _zoo.Selector;
+        _zoo.Load();
+        H.Tick(0.1f);
         Wallet.AddCurrency(Currency.GOLD, 100);
 
         popup.Close();
 
         Assert.True(popup.m_Animator!.WasTriggered("Close"));
-        _f.H.Run(2f, 0.1f);
-        Assert.Same(slots[1].Habitat, selector.HabitatSelected);
+        H.Run(2f, 0.1f);
+        Assert.Same(slots[1], selector.HabitatSelected);
         Assert.False(popup.Object.ActiveSelf);
     }
 
     [Fact]
-    public void A_habitat_announced_while_the_popup_closes_keeps_the_popup_open()
+    public void AHabitatAnnouncedWhileThePopupCloses_KeepsThePopupOpen()
     {
-        var row = new[] { _f.Data("Meadow"), _f.Data("Bamboo", unlockCost: 100, animal: "Panda"), _f.Data("Eucalyptus", unlockCost: 200, animal: "Koala") };
-        var (slots, _, popup) = BuildRow(row);
-        _f.H.Load();
-        _f.H.Tick(0.1f);
+        Data("Meadow");
+        Data("Bamboo", unlockCost: 100, animal: "Panda");
+        Data("Eucalyptus", unlockCost: 200, animal: "Koala");
+        var (slots, _, popup) = BuildRow();
+        _zoo.Load();
+        H.Tick(0.1f);
         Wallet.AddCurrency(Currency.GOLD, 100);
         popup.Close();
-        _f.H.Run(0.3f, 0.1f);
+        H.Run(0.3f, 0.1f);
 
         Wallet.AddCurrency(Currency.GOLD, 100);
-        _f.H.Run(1f, 0.1f);
+        H.Run(1f, 0.1f);
 
         Assert.True(popup.Object.ActiveSelf);
-        Assert.Same(slots[2].Habitat, popup.Habitat);
-        Assert.Equal("icon/Koala0", popup.m_AnimalIcon!.Sprite!.Key);
+        Assert.Same(slots[2], popup.Habitat);
+        Assert.Equal("Icon/Koala_merge0", popup.m_AnimalIcon!.Sprite!.Key);
+
+        // The card scaled out by the close comes back in.
+        Assert.Equal("Open", popup.m_Animator!.Triggers[^1]);
+        Assert.Equal(System.Numerics.Vector3.One, popup.Object.Transform.LocalScale);
     }
 
-    private (HabitatSlot[] Slots, HabitatUnlocker Unlocker, HabitatUnlockedPopup Popup) BuildRow(HabitatData[] row)
+    /// <summary>A rare Otter habitat of the content (unless another animal is given), nothing to buy.</summary>
+    private HabitatData Data(string name, int unlockCost = 0, string animal = "Otter") =>
+        _content.Add(name, unlockCost, animal: animal, rarity: HabitatData.AnimalRarity.Rare);
+
+    /// <summary>The zoo over the content with some gold in the wallet, not loaded yet; the slot of its first habitat.</summary>
+    private TestSlot Zoo(float gold = 0f)
     {
-        var slots = row.Select((d, i) => _f.AddSlot(d, name: $"Slot{i}", position: new Vector3(30 * i, 0, 0))).ToArray();
-        _f.AddSelector(slots);
-
-        var popupObject = _f.H.Create("HabitatUnlockedPopup");
-        var icon = _f.H.Create("AnimalIcon", popupObject).AddComponent<Image>();
-        var popup = popupObject.AddComponent(new HabitatUnlockedPopup { m_AnimalIcon = icon, m_Animator = popupObject.AddComponent<Animator>() });
-        popupObject.SetActive(false);
-
-        var unlocker = _f.H.Create("HabitatUnlocker").AddComponent(new HabitatUnlocker { m_Popup = popup });
-        return (slots, unlocker, popup);
+        _zoo = TestZoo.Build(_content, gold: gold, load: false);
+        return _zoo.Slot(0);
     }
+
+    /// <summary>The zoo over the content, not loaded yet: its habitats, the unlocker and its popup.</summary>
+    private (Habitat[] Habitats, HabitatUnlocker Unlocker, HabitatUnlockedPopup Popup) BuildRow()
+    {
+        Zoo();
+        return (_zoo.Habitats, _zoo.Unlocker, _zoo.UnlockedPopup);
+    }
+
+    private System.Numerics.Vector2 SignOnScreen(TestSlot slot) => _zoo.OnScreen(slot.Sign.Transform.Position);
 }

@@ -4,7 +4,7 @@ using Fernwild.Engine.Testing;
 
 namespace Fernwild.Game.Tests.navigation;
 
-[Collection("static state")]
+[Collection(StaticStateCollection.Name)]
 public sealed class SwipeDetectorTests : IDisposable
 {
     private static readonly Vector2 Start = new(500, 900);

@@ -1,35 +1,24 @@
 using System.Numerics;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
-using com.orvik.fernwild.scene;
 using com.orvik.fernwild.ui;
 using com.orvik.fernwild.upgrade;
-using Fernwild.Engine.Testing;
 
 namespace Fernwild.Game.Tests.scene;
 
 /// <summary>The shipped game scene, played through its real input paths: taps, card presses, popups and the sign.</summary>
-[Collection("static state")]
+[Collection(StaticStateCollection.Name)]
 public sealed class GameSceneTests : IDisposable
 {
     private const float Frame = 1f / 30f;
-    private readonly SceneHarness _h = new();
+    private TestZoo _zoo = null!;
 
-    public GameSceneTests()
-    {
-        _h.Scene.Unload();
-    }
-
-    public void Dispose() => _h.Dispose();
+    public void Dispose() => _zoo?.Dispose();
 
     private Scene Start()
     {
-        var scene = GameScene.Build(GameContent.DefaultFolder);
-        scene.RethrowExceptions = true;
-        scene.Screen.Resize(1080, 1920);
-        scene.Time.MaximumDeltaTime = 10f;
-        scene.Load();
-        return scene;
+        _zoo = TestZoo.Build();
+        return _zoo.Scene;
     }
 
     private static void Tap(Scene scene, Vector2 point)
@@ -64,11 +53,12 @@ public sealed class GameSceneTests : IDisposable
         Idle(scene, 0.5f);
 
         var selector = scene.FindComponent<HabitatSelector>()!;
-        Assert.Equal(8, selector.Habitats.Length);
+        var content = _zoo.Content;
+        Assert.Equal(content.Habitats, selector.Habitats.Select(h => h.Data));
         Assert.Equal(0, selector.HabitatSelectedIndex);
         Assert.True(selector.Habitats[0].Data!.IsUnlocked);
-        Assert.Equal(150f, Gold);
-        Assert.Equal("150", scene.FindObject("Gold")!.RequireComponent<Text>().Value);
+        Assert.Equal(content.Config.InitialGold, Gold);
+        Assert.Equal(content.Config.InitialGold.ToString(System.Globalization.CultureInfo.InvariantCulture), scene.FindObject("Gold")!.RequireComponent<Text>().Value);
         Assert.Equal("0/s", scene.FindObject("Rate")!.RequireComponent<Text>().Value);
     }
 
@@ -124,15 +114,9 @@ public sealed class GameSceneTests : IDisposable
         scene.NotifyPause(true);
         var incomeAtExit = selector.Habitats.Sum(h => h.Data!.CurrentIncome);
         var goldAtExit = Gold;
-        _h.Scene.Unload();
-        scene.Unload();
-        StaticState.ResetAll();
-        var store = _h.Store.Reopen();
-        StoredSettings.Use(store);
-        Clock.Use(_h.Clock);
-        _h.Clock.Advance(TimeSpan.FromHours(3));
+        _zoo.H.Clock.Advance(TimeSpan.FromHours(3));
 
-        var restarted = Start();
+        var restarted = _zoo.Restart();
         Idle(restarted, 0.5f);
         var offline = restarted.FindComponent<OfflineEarningsPopup>(includeInactive: true)!;
         Assert.True(offline.Object.ActiveSelf);
@@ -155,5 +139,25 @@ public sealed class GameSceneTests : IDisposable
 
         Assert.Single(payments, p => p == expected);
         Assert.False(offline.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheShippedGame_FindsEveryResourceItLoads_FromAFreshStartToAReturnWithHabitatsMidWay()
+    {
+        var scene = Start();
+        Idle(scene, 0.5f);
+        foreach (var data in scene.FindComponent<HabitatSelector>()!.Habitats.Select(h => h.Data!))
+        {
+            // Five animals of the second tier: the animal card shows the merge view with the next tier's icon.
+            data.IsUnlocked = true;
+            data.HasReachedEnoughMoney = true;
+            data.AnimalLevel = Math.Min(10, data.AnimalMaxLevel);
+            data.HabitatLevel = data.HabitatMaxLevel / 2;
+        }
+
+        var restarted = _zoo.Restart();
+        Idle(restarted, 0.5f);
+
+        Assert.DoesNotContain(_zoo.LogSink.Lines, l => l.StartsWith("[Resources]", StringComparison.Ordinal));
     }
 }

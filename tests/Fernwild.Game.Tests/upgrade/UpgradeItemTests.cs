@@ -1,24 +1,32 @@
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.art;
 using com.orvik.fernwild.upgrade;
 using Fernwild.Services.Ads;
-using static Fernwild.Game.Tests.upgrade.UpgradeRig;
+using static Fernwild.Game.Tests.upgrade.UpgradeTracks;
 
 namespace Fernwild.Game.Tests.upgrade;
 
+/// <summary>The three upgrade cards of the game scene, paid with gold or with a rewarded video.</summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class UpgradeItemTests : GameTestBase
+public sealed class UpgradeItemTests : IDisposable
 {
-    private UpgradeRig? _rig;
+    private readonly TestContent _content = TestContent.WithoutPayouts();
+    private TestZoo? _zoo;
 
-    public override void Dispose()
+    private int Shows => _zoo!.Ads!.Count(AdNetworkCallKind.Show);
+
+    public void Dispose() => _zoo?.Dispose();
+
+    /// <summary>The zoo over the habitats added so far (one, "H0", when none was), the first <paramref name="unlocked"/> of them unlocked; not loaded yet.</summary>
+    private TestZoo Zoo(int unlocked = 0)
     {
-        _rig?.Dispose();
-        base.Dispose();
+        if (_content.Habitats.Count == 0)
+        {
+            _content.NewData("H0");
+        }
+
+        return _zoo = TestZoo.Build(_content, unlocked, load: false);
     }
-
-    private UpgradeRig Rig(params HabitatData[] row) => _rig = new UpgradeRig(H, row.Length == 0 ? [NewData("H0")] : row);
-
-    private int Shows => _rig!.Ads.Count(AdNetworkCallKind.Show);
 
     private static void AssertGoldPrice(UpgradeItem item, bool framed)
     {
@@ -38,24 +46,24 @@ public sealed class UpgradeItemTests : GameTestBase
     [InlineData(Track.Animal, 1)]
     [InlineData(Track.Habitat, -1)]
     [InlineData(Track.Income, 0)]
-    public void A_step_costing_exactly_the_gold_held_is_paid_with_gold(Track track, int storedFlag)
+    public void AStepCostingExactlyTheGoldHeld_IsPaidWithGold(Track track, int storedFlag)
     {
+        var zoo = Zoo();
         if (storedFlag >= 0)
         {
             StoredSettings.SetInt(FlagKey(track), storedFlag);
         }
 
-        var rig = Rig();
-        rig.Load();
+        zoo.LoadWithVideo();
         SetGold(100);
-        var item = rig.Item(track);
+        var item = zoo.Bar.Item(track);
         AssertGoldPrice(item, framed: true);
         Assert.Equal("100", item.m_Cost.Value);
 
         item.Upgrade();
 
         Assert.Equal(0f, Gold);
-        Assert.Equal(1, LevelOf(rig.Data[0], track));
+        Assert.Equal(1, LevelOf(zoo.Data[0], track));
         Assert.Equal(0, Flag(track));
         Assert.Equal(0, Shows);
         Assert.Equal("LEVEL 1", item.m_Level.Value);
@@ -65,12 +73,12 @@ public sealed class UpgradeItemTests : GameTestBase
     [InlineData(Track.Animal)]
     [InlineData(Track.Habitat)]
     [InlineData(Track.Income)]
-    public void At_level_0_an_unaffordable_step_shows_its_gold_price_in_grey_and_a_press_does_nothing(Track track)
+    public void AnUnaffordableStepAtLevel0_ShowsItsGoldPriceInGrey_AndAPressDoesNothing(Track track)
     {
-        var rig = Rig();
-        rig.Load();
+        var zoo = Zoo();
+        zoo.LoadWithVideo();
         SetGold(99);
-        var item = rig.Item(track);
+        var item = zoo.Bar.Item(track);
 
         Assert.Equal("LEVEL 0", item.m_Level.Value);
         Assert.Equal("100", item.m_Cost.Value);
@@ -79,7 +87,7 @@ public sealed class UpgradeItemTests : GameTestBase
         item.Upgrade();
 
         Assert.Equal(99f, Gold);
-        Assert.Equal(0, LevelOf(rig.Data[0], track));
+        Assert.Equal(0, LevelOf(zoo.Data[0], track));
         Assert.Equal(0, Shows);
         Assert.Equal(-1, Flag(track));
     }
@@ -88,92 +96,90 @@ public sealed class UpgradeItemTests : GameTestBase
     [InlineData(Track.Animal, "H0_ANIMAL_LEVEL")]
     [InlineData(Track.Habitat, "H0_HABITAT_LEVEL")]
     [InlineData(Track.Income, "H0_INCOME_LEVEL")]
-    public void A_gold_upgrade_saves_its_price_its_level_and_its_flag_in_one_save(Track track, string levelKey)
+    public void AGoldUpgrade_SavesItsPriceItsLevelAndItsFlag_InOneSave(Track track, string levelKey)
     {
-        var rig = Rig();
-        rig.Load();
+        var zoo = Zoo();
+        zoo.LoadWithVideo();
         SetGold(150);
-        var saves = Settings.SaveCount;
+        var saves = zoo.H.Store.SaveCount;
 
-        rig.Item(track).Upgrade();
+        zoo.Bar.Item(track).Upgrade();
 
         // One save: a session that ends at any moment keeps both the price and the step, or neither.
-        Assert.Equal(saves + 1, Settings.SaveCount);
-        var next = Settings.Reopen();
+        Assert.Equal(saves + 1, zoo.H.Store.SaveCount);
+        var next = zoo.H.Store.Reopen();
         Assert.Equal(50f, next.GetFloat("Wallet.GOLD", -1f));
         Assert.Equal(1, next.GetInt(levelKey, 0));
         Assert.Equal(0, next.GetInt(FlagKey(track), -1));
     }
 
     [Fact]
-    public void A_rewarded_upgrade_saves_its_level_and_its_flag_in_one_save()
+    public void ARewardedUpgrade_SavesItsLevelAndItsFlag_InOneSave()
     {
-        var data = NewData("H0");
+        var data = _content.NewData("H0");
+        var zoo = Zoo();
         data.IncomeLevel = 3;
-        var rig = Rig(data);
-        rig.Load();
-        rig.Item(Track.Income).Upgrade();
-        var saves = Settings.SaveCount;
+        zoo.LoadWithVideo();
+        zoo.Bar.Income.Upgrade();
+        var recorder = SaveRecorder.Install();
 
-        rig.WatchVideo();
+        zoo.WatchVideo();
 
-        Assert.Equal(saves + 1, Settings.SaveCount);
-        var next = Settings.Reopen();
+        var save = Assert.Single(recorder.SavesOf("H0_INCOME_LEVEL", FlagKey(Track.Income)));
+        Assert.True(save.Contains("H0_INCOME_LEVEL") && save.Contains(FlagKey(Track.Income)), $"the save holds only {string.Join(", ", save)}");
+        var next = zoo.H.Store.Reopen();
         Assert.Equal(4, next.GetInt("H0_INCOME_LEVEL", 0));
         Assert.Equal(1, next.GetInt(FlagKey(Track.Income), -1));
     }
 
     [Fact]
-    public void A_merge_paid_for_and_cut_short_by_the_end_of_the_session_is_finished_at_the_next_start()
+    public void AMergePaidForAndCutShortByTheEndOfTheSession_IsFinishedAtTheNextStart()
     {
-        var data = NewData("H0");
+        var data = _content.NewData("H0");
+        var zoo = Zoo();
         data.AnimalLevel = 5;
-        var rig = Rig(data);
-        rig.Load();
+        zoo.LoadWithVideo();
         SetGold(1_000);
-        rig.Bar.Animal.Upgrade();
-        H.Run(0.5f);
-        Assert.True(rig.Habitats[0].IsMerging);
+        zoo.Bar.Animal.Upgrade();
+        zoo.H.Run(0.5f);
+        Assert.True(zoo.Habitats[0].IsMerging);
 
-        rig.Dispose();
-        _rig = null;
-        Restart();
+        zoo.Restart(load: false);
         Assert.Equal(900f, Gold);
-        var next = Rig(NewData("H0"));
-        next.Load();
+        zoo.Load();
 
-        Assert.Equal(6, next.Data[0].AnimalLevel);
-        Assert.False(next.Data[0].IsMergePending);
-        Assert.Equal("LEVEL 6", next.Bar.Animal.m_Level.Value);
-        Assert.Contains("Animals merged. Level 6", LogSink.Lines);
+        Assert.Equal(6, data.AnimalLevel);
+        Assert.False(data.IsMergePending);
+        Assert.Equal("LEVEL 6", zoo.Bar.Animal.m_Level.Value);
+        Assert.Contains("Animals merged. Level 6", zoo.LogSink.Lines);
     }
 
     [Theory]
     [InlineData(Track.Animal, 0)]
     [InlineData(Track.Habitat, -1)]
     [InlineData(Track.Income, 0)]
-    public void Above_level_0_an_unaffordable_step_after_a_gold_upgrade_is_offered_for_a_video(Track track, int storedFlag)
+    public void AnUnaffordableStepAboveLevel0_AfterAGoldUpgrade_IsOfferedForAVideo(Track track, int storedFlag)
     {
+        var data = _content.NewData("H0");
+        var zoo = Zoo();
         if (storedFlag >= 0)
         {
             StoredSettings.SetInt(FlagKey(track), storedFlag);
         }
 
-        var data = NewData("H0");
         SetLevel(data, track, 3);
-        var rig = Rig(data);
-        rig.Load();
+        zoo.LoadWithVideo();
         SetGold(99);
-        var item = rig.Item(track);
+        var item = zoo.Bar.Item(track);
         AssertVideoPrice(item);
         Assert.Equal("100", item.m_Cost.Value);
 
         item.Upgrade();
         Assert.Equal(1, Shows);
-        Assert.Same(Scene.FindComponent<com.orvik.ads.AdmobRewardedVideo>(), item.RewardedVideo);
+        Assert.Same(zoo.Scene.FindComponent<com.orvik.ads.AdmobRewardedVideo>(), item.RewardedVideo);
         Assert.Equal(3, LevelOf(data, track));
 
-        rig.WatchVideo();
+        zoo.WatchVideo();
 
         Assert.Equal(4, LevelOf(data, track));
         Assert.Equal(1, Flag(track));
@@ -188,30 +194,28 @@ public sealed class UpgradeItemTests : GameTestBase
     }
 
     [Fact]
-    public void The_video_fallback_flag_is_shared_by_every_habitat_s_button_of_the_same_kind()
+    public void TheVideoFallbackFlag_IsSharedByEveryHabitatsButtonOfTheSameKind()
     {
-        var first = NewData("H0");
-        var second = NewData("H1");
+        var first = _content.NewData("H0");
+        var second = _content.NewData("H1");
+        var zoo = Zoo(unlocked: 2);
         foreach (var data in new[] { first, second })
         {
-            data.IsUnlocked = true;
-            data.HasReachedEnoughMoney = true;
             data.AnimalLevel = 3;
             data.HabitatLevel = 3;
         }
 
-        var rig = Rig(first, second);
-        rig.Load();
-        rig.Select(0);
-        var animal = rig.Bar.Animal;
+        zoo.LoadWithVideo();
+        zoo.Select(0);
+        var animal = zoo.Bar.Animal;
 
         animal.Upgrade();
-        rig.WatchVideo();
+        zoo.WatchVideo();
         Assert.Equal(4, first.AnimalLevel);
 
-        rig.Select(1);
+        zoo.Select(1);
         AssertGoldPrice(animal, framed: false);
-        AssertVideoPrice(rig.Bar.Habitat);
+        AssertVideoPrice(zoo.Bar.Habitat);
         animal.Upgrade();
         Assert.Equal(1, Shows);
 
@@ -220,24 +224,24 @@ public sealed class UpgradeItemTests : GameTestBase
         Assert.Equal(4, second.AnimalLevel);
         Assert.Equal(0, Flag(Track.Animal));
 
-        rig.Select(0);
+        zoo.Select(0);
         AssertVideoPrice(animal);
     }
 
     [Fact]
-    public void A_step_the_table_marks_for_video_is_paid_by_video_even_with_plenty_of_gold()
+    public void AStepTheTableMarksForVideo_IsPaidByVideo_EvenWithPlentyOfGold()
     {
-        var data = NewData("H0", animal: Steps(11, 100, 4));
+        var data = _content.NewData("H0", animal: Steps(11, 100, 4));
+        var zoo = Zoo();
         data.AnimalLevel = 3;
-        var rig = Rig(data);
-        rig.Load();
+        zoo.LoadWithVideo();
         SetGold(10_000);
-        var item = rig.Bar.Animal;
+        var item = zoo.Bar.Animal;
         AssertVideoPrice(item);
 
         item.Upgrade();
         Assert.Equal(10_000f, Gold);
-        rig.WatchVideo();
+        zoo.WatchVideo();
 
         Assert.Equal(4, data.AnimalLevel);
         Assert.Equal(10_000f, Gold);
@@ -245,47 +249,68 @@ public sealed class UpgradeItemTests : GameTestBase
     }
 
     [Fact]
-    public void Without_a_ready_video_a_video_press_does_nothing_and_takes_no_gold()
+    public void AVideoPressWithoutAReadyVideo_DoesNothing_AndTakesNoGold()
     {
-        var data = NewData("H0", income: Steps(6, 100, 1));
-        var rig = Rig(data);
-        rig.Load(videoReady: false);
+        var data = _content.NewData("H0", income: Steps(6, 100, 1));
+        var zoo = Zoo();
+        zoo.LoadWithVideo(videoReady: false);
         SetGold(10_000);
 
-        rig.Bar.Income.Upgrade();
+        zoo.Bar.Income.Upgrade();
 
-        Assert.Null(rig.Bar.Income.RewardedVideo);
+        Assert.Null(zoo.Bar.Income.RewardedVideo);
         Assert.Equal(0, Shows);
         Assert.Equal(10_000f, Gold);
         Assert.Equal(0, data.IncomeLevel);
     }
 
-    [Fact]
-    public void A_video_closed_before_its_reward_changes_nothing()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AVideoPressWithNoVideoReady_SaysSoInAToast_ThatFadesAfterTwoSeconds(bool videoReady, bool toasted)
     {
-        var data = NewData("H0");
-        data.HabitatLevel = 2;
-        var rig = Rig(data);
-        rig.Load();
+        _content.NewData("H0", income: Steps(6, 100, 1));
+        var zoo = Zoo();
+        zoo.LoadWithVideo(videoReady);
+        var toast = zoo.Bar.Income.m_Toast!;
 
-        rig.Bar.Habitat.Upgrade();
-        rig.WatchVideo(earnReward: false);
+        zoo.Bar.Income.Upgrade();
 
-        Assert.Equal(2, data.HabitatLevel);
-        Assert.Equal(-1, Flag(Track.Habitat));
-        Assert.DoesNotContain("Do Upgrade", LogSink.Lines);
-        AssertVideoPrice(rig.Bar.Habitat);
+        Assert.Equal(toasted, toast.IsShown);
+        Assert.Equal(toasted ? UpgradeItem.NO_VIDEO_MESSAGE : string.Empty, toast.Message);
+        Assert.Equal(videoReady ? 1 : 0, Shows);
+        zoo.H.Run(1.9f, 0.1f);
+        Assert.Equal(toasted, toast.IsShown);
+        zoo.H.Run(0.2f, 0.1f);
+        Assert.False(toast.IsShown);
     }
 
     [Fact]
-    public void A_complete_track_shows_max_and_the_star_and_a_press_only_plays_tap_star()
+    public void AVideoClosedBeforeItsReward_ChangesNothing()
     {
-        var data = NewData("H0", habitat: Steps(3));
+        var data = _content.NewData("H0");
+        var zoo = Zoo();
         data.HabitatLevel = 2;
-        var rig = Rig(data);
-        rig.Load();
+        zoo.LoadWithVideo();
+
+        zoo.Bar.Habitat.Upgrade();
+        zoo.WatchVideo(earnReward: false);
+
+        Assert.Equal(2, data.HabitatLevel);
+        Assert.Equal(-1, Flag(Track.Habitat));
+        Assert.DoesNotContain("Do Upgrade", zoo.LogSink.Lines);
+        AssertVideoPrice(zoo.Bar.Habitat);
+    }
+
+    [Fact]
+    public void ACompleteTrack_ShowsMaxAndTheStar_AndAPressOnlyPlaysTapStar()
+    {
+        var data = _content.NewData("H0", habitat: Steps(3));
+        var zoo = Zoo();
+        data.HabitatLevel = 2;
+        zoo.LoadWithVideo();
         SetGold(1_000);
-        var item = rig.Bar.Habitat;
+        var item = zoo.Bar.Habitat;
 
         Assert.Equal("LEVEL MAX", item.m_Level.Value);
         Assert.Equal("---", item.m_Cost.Value);
@@ -299,18 +324,18 @@ public sealed class UpgradeItemTests : GameTestBase
         Assert.Equal(1_000f, Gold);
         Assert.Equal(2, data.HabitatLevel);
         Assert.Equal(0, Shows);
-        Assert.DoesNotContain("Do Upgrade", LogSink.Lines);
+        Assert.DoesNotContain("Do Upgrade", zoo.LogSink.Lines);
     }
 
     [Fact]
-    public void Completing_a_track_plays_complete_and_the_glow_follows_at_the_next_rebuild()
+    public void CompletingATrack_PlaysComplete_AndTheGlowFollowsAtTheNextRebuild()
     {
-        var data = NewData("H0", income: Steps(3));
+        var data = _content.NewData("H0", income: Steps(3));
+        var zoo = Zoo();
         data.IncomeLevel = 1;
-        var rig = Rig(data);
-        rig.Load();
+        zoo.LoadWithVideo();
         SetGold(100);
-        var item = rig.Bar.Income;
+        var item = zoo.Bar.Income;
         Assert.False(item.m_Star.ActiveSelf);
 
         item.Upgrade();
@@ -320,49 +345,49 @@ public sealed class UpgradeItemTests : GameTestBase
         Assert.False(item.m_CompleteGlow.ActiveSelf);
         Assert.Equal("LEVEL MAX", item.m_Level.Value);
 
-        rig.Select(0);
+        zoo.Select(0);
         Assert.True(item.m_CompleteGlow.ActiveSelf);
         Assert.Equal(["tap", "complete"], item.m_Animator.Triggers);
     }
 
     [Fact]
-    public void Five_animals_show_the_merge_view_and_presses_during_the_merge_leave_the_animal_track_alone()
+    public void FiveAnimals_ShowTheMergeView_AndPressesDuringTheMergeLeaveTheAnimalTrackAlone()
     {
-        var data = NewData("H0");
+        var data = _content.NewData("H0");
+        var zoo = Zoo();
         data.AnimalLevel = 5;
-        var rig = Rig(data);
-        rig.Load();
+        zoo.LoadWithVideo();
         SetGold(1_000);
-        var animal = rig.Bar.Animal;
+        var animal = zoo.Bar.Animal;
 
         Assert.True(animal.m_MergeContent.ActiveSelf);
         Assert.False(animal.m_Icon.Object.ActiveSelf);
-        Assert.Same(TierIcons[0], animal.m_MergeIconFrom.Sprite);
-        Assert.Same(TierIcons[1], animal.m_MergeIconTo.Sprite);
+        Assert.Same(TierIcon(0), animal.m_MergeIconFrom.Sprite);
+        Assert.Same(TierIcon(1), animal.m_MergeIconTo.Sprite);
 
         animal.Upgrade();
-        Assert.True(rig.Habitats[0].IsMerging);
+        Assert.True(zoo.Habitats[0].IsMerging);
         Assert.Equal(900f, Gold);
 
         animal.Upgrade();
-        H.Run(0.5f);
+        zoo.H.Run(0.5f);
         animal.Upgrade();
         Assert.Equal(900f, Gold);
-        Assert.Single(LogSink.Lines, l => l == "Do Upgrade");
+        Assert.Single(zoo.LogSink.Lines, l => l == "Do Upgrade");
 
-        rig.Bar.Habitat.Upgrade();
-        rig.Bar.Income.Upgrade();
+        zoo.Bar.Habitat.Upgrade();
+        zoo.Bar.Income.Upgrade();
         Assert.Equal(700f, Gold);
         Assert.Equal(1, data.HabitatLevel);
         Assert.Equal(1, data.IncomeLevel);
 
-        H.Run(2f);
+        zoo.H.Run(2f);
 
-        Assert.False(rig.Habitats[0].IsMerging);
+        Assert.False(zoo.Habitats[0].IsMerging);
         Assert.Equal(6, data.AnimalLevel);
         Assert.False(animal.m_MergeContent.ActiveSelf);
         Assert.True(animal.m_Icon.Object.ActiveSelf);
-        Assert.Same(TierIcons[1], animal.m_Icon.Sprite);
+        Assert.Same(TierIcon(1), animal.m_Icon.Sprite);
         Assert.Equal("LEVEL 6", animal.m_Level.Value);
     }
 
@@ -370,22 +395,22 @@ public sealed class UpgradeItemTests : GameTestBase
     [InlineData(Track.Animal, "Animal-Lynx02")]
     [InlineData(Track.Habitat, "Habitat-Lynx02")]
     [InlineData(Track.Income, "Income-Lynx02")]
-    public void An_upgrade_reports_the_level_before_its_step_and_plays_its_effects(Track track, string upgrade)
+    public void AnUpgrade_ReportsTheLevelBeforeItsStep_AndPlaysItsEffects(Track track, string upgrade)
     {
-        var data = NewData("H0");
+        var data = _content.NewData("H0");
+        var zoo = Zoo();
         SetLevel(data, track, 2);
-        var rig = Rig(data);
-        rig.Load();
+        zoo.LoadWithVideo();
         SetGold(100);
-        var item = rig.Item(track);
-        Analytics.Initialize();
-        LogSink.Clear();
+        var item = zoo.Bar.Item(track);
+        zoo.Analytics.Initialize();
+        zoo.LogSink.Clear();
 
         item.Upgrade();
 
         Assert.Equal(3, LevelOf(data, track));
-        Assert.Equal(["Upgrade:ByType:" + upgrade, "Upgrade:ByOrder:Order00:" + upgrade], AnalyticsSink.Events.Select(e => e.Name));
-        Assert.Equal("Do Upgrade", LogSink.Lines[0]);
+        Assert.Equal(["Upgrade:ByType:" + upgrade, "Upgrade:ByOrder:Order00:" + upgrade], zoo.AnalyticsSink.Events.Select(e => e.Name));
+        Assert.Equal("Do Upgrade", zoo.LogSink.Lines[0]);
         Assert.Equal(["tap"], item.m_Animator.Triggers);
         var burst = Assert.Single(item.UpgradeParticles);
         Assert.Equal(1, burst.PlayCount);
@@ -393,14 +418,14 @@ public sealed class UpgradeItemTests : GameTestBase
     }
 
     [Fact]
-    public void Every_wallet_change_refreshes_the_price_and_frame()
+    public void EveryWalletChange_RefreshesThePriceAndFrame()
     {
+        var data = _content.NewData("H0");
+        var zoo = Zoo();
         StoredSettings.SetInt(FlagKey(Track.Habitat), 1);
-        var data = NewData("H0");
         data.HabitatLevel = 3;
-        var rig = Rig(data);
-        rig.Load();
-        var item = rig.Bar.Habitat;
+        zoo.LoadWithVideo();
+        var item = zoo.Bar.Habitat;
         AssertGoldPrice(item, framed: false);
 
         Wallet.AddCurrency(Currency.GOLD, 100);
@@ -411,14 +436,16 @@ public sealed class UpgradeItemTests : GameTestBase
     }
 
     [Fact]
-    public void A_locked_habitat_shows_dashes_and_its_unlock_reveals_the_track()
+    public void ALockedHabitat_ShowsDashes_AndItsUnlockRevealsTheTrack()
     {
-        var rig = Rig(NewData("H0"), NewData("H1", unlockCost: 50));
-        rig.Load();
-        rig.Select(1);
+        _content.NewData("H0");
+        _content.NewData("H1", unlockCost: 50);
+        var zoo = Zoo();
+        zoo.LoadWithVideo();
+        zoo.Select(1);
         var art = new UpgradeBarArt();
 
-        foreach (var item in new UpgradeItem[] { rig.Bar.Animal, rig.Bar.Habitat, rig.Bar.Income })
+        foreach (var item in new UpgradeItem[] { zoo.Bar.Animal, zoo.Bar.Habitat, zoo.Bar.Income })
         {
             Assert.Equal("---", item.m_Level.Value);
             Assert.Equal("---", item.m_Cost.Value);
@@ -426,52 +453,61 @@ public sealed class UpgradeItemTests : GameTestBase
             item.Upgrade();
         }
 
-        Assert.Equal(art.HiddenIcon.Key, rig.Bar.Animal.m_Icon.Sprite!.Key);
+        Assert.Equal(art.HiddenIcon.Key, zoo.Bar.Animal.m_Icon.Sprite!.Key);
         Assert.Equal(0f, Gold);
-        Assert.Equal(0, rig.Data[1].AnimalLevel + rig.Data[1].HabitatLevel + rig.Data[1].IncomeLevel);
+        Assert.Equal(0, zoo.Data[1].AnimalLevel + zoo.Data[1].HabitatLevel + zoo.Data[1].IncomeLevel);
 
         SetGold(50);
-        rig.Habitats[1].Unlock();
+        zoo.Habitats[1].Unlock();
 
-        Assert.Equal("LEVEL 0", rig.Bar.Income.m_Level.Value);
-        Assert.Equal("100", rig.Bar.Income.m_Cost.Value);
-        Assert.Same(TierIcons[0], rig.Bar.Animal.m_Icon.Sprite);
-        Assert.Same(HabitatIcon, rig.Bar.Habitat.m_Icon.Sprite);
-        Assert.Equal(art.IncomeIcon.Key, rig.Bar.Income.m_Icon.Sprite!.Key);
+        Assert.Equal("LEVEL 0", zoo.Bar.Income.m_Level.Value);
+        Assert.Equal("100", zoo.Bar.Income.m_Cost.Value);
+        Assert.Same(TierIcon(0), zoo.Bar.Animal.m_Icon.Sprite);
+        Assert.Same(HabitatIcon, zoo.Bar.Habitat.m_Icon.Sprite);
+        Assert.Equal(art.IncomeIcon.Key, zoo.Bar.Income.m_Icon.Sprite!.Key);
     }
 
     [Fact]
-    public void An_icon_the_resources_lack_shows_nothing_in_its_place()
+    public void AnIconTheResourcesLack_ShowsNothingInItsPlace()
     {
-        var data = new HabitatData("H0", "Ghost", HabitatData.AnimalRarity.Common, HabitatColor, 0, Steps(11), Steps(6), Steps(6), new com.orvik.fernwild.data.FloatVariable("double", 1f));
-        var rig = Rig(data);
-        rig.Load();
+        var data = _content.Add("H0", 0, Steps(11), Steps(6), Steps(6), "Ghost", color: HabitatColor);
+        var zoo = Zoo();
 
-        Assert.Null(rig.Bar.Habitat.m_Icon.Sprite);
-        Assert.False(rig.Bar.Habitat.m_Icon.Enabled);
-        Assert.False(rig.Bar.Animal.m_Icon.Enabled);
-        Assert.True(rig.Bar.Income.m_Icon.Enabled);
+        // The scene registers icons for every habitat of its content: put something that is no sprite in their place.
+        var notASprite = new object();
+        Resources.Register(ResourcePaths.HabitatIcon("Ghost"), notASprite);
+        for (var tier = 0; tier <= ZooArt.TopTier(data); tier++)
+        {
+            Resources.Register(ResourcePaths.Icon("Ghost", tier), notASprite);
+        }
+
+        zoo.LoadWithVideo();
+
+        Assert.Null(zoo.Bar.Habitat.m_Icon.Sprite);
+        Assert.False(zoo.Bar.Habitat.m_Icon.Enabled);
+        Assert.False(zoo.Bar.Animal.m_Icon.Enabled);
+        Assert.True(zoo.Bar.Income.m_Icon.Enabled);
     }
 
     [Fact]
-    public void A_reward_that_arrives_for_a_track_already_at_its_maximum_is_not_applied()
+    public void ARewardForATrackAlreadyAtItsMaximum_IsNotApplied()
     {
-        var pressed = NewData("H0");
+        var pressed = _content.NewData("H0");
+        var complete = _content.NewData("H1", animal: Steps(2));
+        var zoo = Zoo();
         pressed.AnimalLevel = 3;
-        var complete = NewData("H1", animal: Steps(2));
         complete.IsUnlocked = true;
         complete.AnimalLevel = 1;
-        var rig = Rig(pressed, complete);
-        rig.Load();
-        rig.Select(0);
+        zoo.LoadWithVideo();
+        zoo.Select(0);
 
-        rig.Bar.Animal.Upgrade();
-        rig.Select(1);
-        rig.WatchVideo();
+        zoo.Bar.Animal.Upgrade();
+        zoo.Select(1);
+        zoo.WatchVideo();
 
         Assert.Equal(1, complete.AnimalLevel);
         Assert.Equal(3, pressed.AnimalLevel);
         Assert.Equal(-1, Flag(Track.Animal));
-        Assert.Contains(LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Rewarded upgrade skipped", StringComparison.Ordinal));
+        Assert.Contains(zoo.LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Rewarded upgrade skipped", StringComparison.Ordinal));
     }
 }

@@ -1,30 +1,29 @@
 using System.Numerics;
 using com.orvik.fernwild.upgrade;
-using static Fernwild.Game.Tests.upgrade.UpgradeRig;
+using static Fernwild.Game.Tests.upgrade.UpgradeTracks;
 
 namespace Fernwild.Game.Tests.upgrade;
 
+/// <summary>The upgrade cards as the game scene lays them out on the HUD.</summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class UpgradeItemViewTests : GameTestBase
+public sealed class UpgradeItemViewTests : IDisposable
 {
-    private readonly UpgradeRig _rig;
+    private readonly TestZoo _zoo;
 
     public UpgradeItemViewTests()
     {
-        _rig = new UpgradeRig(H, NewData("H0"));
-        _rig.Load();
+        var content = TestContent.WithoutPayouts();
+        content.NewData("H0");
+        _zoo = TestZoo.Build(content, load: false);
+        _zoo.LoadWithVideo();
     }
 
-    public override void Dispose()
-    {
-        _rig.Dispose();
-        base.Dispose();
-    }
+    public void Dispose() => _zoo.Dispose();
 
-    private UpgradeItem[] Items => [_rig.Bar.Animal, _rig.Bar.Habitat, _rig.Bar.Income];
+    private UpgradeItem[] Items => [_zoo.Bar.Animal, _zoo.Bar.Habitat, _zoo.Bar.Income];
 
     [Fact]
-    public void Three_cards_stand_side_by_side_in_the_bottom_band_of_the_canvas()
+    public void ThreeCards_StandSideBySide_InTheBottomBandOfTheCanvas()
     {
         var rects = Items.Select(i => i.Object.RequireComponent<RectTransform>().ScreenRect).ToArray();
 
@@ -41,7 +40,7 @@ public sealed class UpgradeItemViewTests : GameTestBase
     }
 
     [Fact]
-    public void Texts_are_readable_on_a_phone_and_the_card_is_a_framed_white_card()
+    public void Texts_AreReadableOnAPhone_AndTheCardIsAFramedWhiteCard()
     {
         foreach (var item in Items)
         {
@@ -59,17 +58,17 @@ public sealed class UpgradeItemViewTests : GameTestBase
     }
 
     [Fact]
-    public void A_tap_on_a_card_buys_its_step_and_fires_its_burst()
+    public void ATapOnACard_BuysItsStep_AndFiresItsBurst()
     {
         SetGold(100);
-        var income = _rig.Bar.Income;
+        var income = _zoo.Bar.Income;
         var burst = Assert.Single(income.UpgradeParticles);
         Assert.Equal(0, burst.ParticleCount);
 
-        H.Tap(new Vector2(540 + UpgradeItemView.CardSpacing, UpgradeItemView.BandHeight / 2));
+        _zoo.H.Tap(new Vector2(540 + UpgradeItemView.CardSpacing, UpgradeItemView.BandHeight / 2));
 
-        Assert.Equal(1, _rig.Data[0].IncomeLevel);
-        Assert.Equal(0, _rig.Data[0].AnimalLevel + _rig.Data[0].HabitatLevel);
+        Assert.Equal(1, _zoo.Data[0].IncomeLevel);
+        Assert.Equal(0, _zoo.Data[0].AnimalLevel + _zoo.Data[0].HabitatLevel);
         Assert.Equal(1, burst.PlayCount);
         Assert.True(burst.ParticleCount > 0);
     }

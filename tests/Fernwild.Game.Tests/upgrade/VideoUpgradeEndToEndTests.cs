@@ -1,28 +1,25 @@
 using System.Numerics;
 using com.orvik.ads;
 using com.orvik.fernwild.upgrade;
+using Fernwild.Engine.Testing;
 using Fernwild.Game.Tests.ads;
-using Fernwild.Services;
 using Fernwild.Services.Ads;
-using static Fernwild.Game.Tests.upgrade.UpgradeRig;
+using static Fernwild.Game.Tests.upgrade.UpgradeTracks;
 
 namespace Fernwild.Game.Tests.upgrade;
 
-/// <summary>The simulated network on its own thread, its clock driven by the frames the test runs.</summary>
+/// <summary>The game scene on the simulated network on its own thread, its clock driven by the frames the test runs.</summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class VideoUpgradeEndToEndTests : GameTestBase
+public sealed class VideoUpgradeEndToEndTests : IDisposable
 {
     private const float Frame = 0.1f;
 
     private readonly NetworkTime _time = new();
-    private readonly UpgradeRig _rig;
+    private readonly TestZoo _zoo;
     private readonly SimulatedAdNetwork _network;
 
     public VideoUpgradeEndToEndTests()
     {
-        var data = NewData("H0");
-        data.AnimalLevel = 3;
-        _rig = new UpgradeRig(H, data);
         _network = new SimulatedAdNetwork(
             new SimulatedAdNetworkSettings
             {
@@ -33,18 +30,22 @@ public sealed class VideoUpgradeEndToEndTests : GameTestBase
                 RewardedDuration = TimeSpan.FromSeconds(0.5),
             },
             () => _time.Elapsed);
-        ServiceHub.Use(_network);
+        var content = TestContent.WithoutPayouts();
+        var data = content.NewData("H0");
+        _zoo = TestZoo.Build(content, ads: _network, load: false);
+        data.AnimalLevel = 3;
     }
 
-    public override void Dispose()
+    private SceneHarness H => _zoo.H;
+
+    public void Dispose()
     {
+        _zoo.Dispose();
         _network.Dispose();
-        _rig.Dispose();
-        base.Dispose();
     }
 
     [Fact]
-    public void A_video_paid_upgrade_goes_through_load_show_reward_and_upgrade_on_the_main_thread()
+    public void AVideoPaidUpgrade_GoesThroughLoadShowRewardAndUpgrade_OnTheMainThread()
     {
         var sink = new ThreadRecordingLogSink();
         Log.AddSink(sink);
@@ -55,7 +56,7 @@ public sealed class VideoUpgradeEndToEndTests : GameTestBase
             var unit = AdmobController.Instance!.m_RewardedVideos[0];
             unit.OnAdClosed += () => Log.Info("[Test] closed");
             Assert.True(TickUntil(() => AdmobController.GetRewardedVideo() is not null), "no video loaded");
-            Assert.True(_rig.Bar.Animal.m_RewardedVideoCost.ActiveSelf);
+            Assert.True(_zoo.Bar.Animal.m_RewardedVideoCost.ActiveSelf);
 
             // The player presses the animal card at the left of the bottom band.
             H.Tap(new Vector2(540 - UpgradeItemView.CardSpacing, UpgradeItemView.BandHeight / 2));
@@ -66,7 +67,7 @@ public sealed class VideoUpgradeEndToEndTests : GameTestBase
             // ... watches it to the end, then closes it.
             Assert.True(TickUntil(() => card.Remaining == TimeSpan.Zero), "the video never ended");
             Assert.True(card.Close());
-            Assert.True(TickUntil(() => _rig.Data[0].AnimalLevel == 4), "no upgrade");
+            Assert.True(TickUntil(() => _zoo.Data[0].AnimalLevel == 4), "no upgrade");
         }
         finally
         {

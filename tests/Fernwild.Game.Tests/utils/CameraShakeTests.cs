@@ -4,7 +4,7 @@ using Fernwild.Engine.Testing;
 
 namespace Fernwild.Game.Tests.utils;
 
-[Collection("static state")]
+[Collection(StaticStateCollection.Name)]
 public sealed class CameraShakeTests : IDisposable
 {
     private readonly SceneHarness _h = new();

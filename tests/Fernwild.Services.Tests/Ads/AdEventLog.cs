@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fernwild.Services.Ads;
 
 namespace Fernwild.Services.Tests.Ads;
@@ -72,18 +71,15 @@ internal sealed class AdEventLog
     /// <summary>Waits until <paramref name="count"/> events have arrived in all.</summary>
     public void WaitForCount(int count)
     {
-        var clock = Stopwatch.StartNew();
         lock (_gate)
         {
+            // Each event must follow the one before within the limit.
             while (_events.Count < count)
             {
-                var left = WaitLimit - clock.Elapsed;
-                if (left <= TimeSpan.Zero)
+                if (!Monitor.Wait(_gate, WaitLimit) && _events.Count < count)
                 {
                     Assert.Fail($"Waited for {count} ad events, got {_events.Count}: {string.Join(", ", _events.Select(e => e.Name))}");
                 }
-
-                Monitor.Wait(_gate, left);
             }
         }
     }

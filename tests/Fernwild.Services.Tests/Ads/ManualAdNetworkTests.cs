@@ -20,7 +20,7 @@ public sealed class ManualAdNetworkTests : IDisposable
     private static AdRequest Request() => new AdRequest.Builder().Build();
 
     [Fact]
-    public void Every_call_is_recorded_in_order_with_its_ad_unit_and_thread()
+    public void EveryCall_IsRecordedInOrder_WithItsAdUnitAndThread()
     {
         var configuration = new RequestConfiguration.Builder().SetTestDeviceIds(["device-1"]).Build();
         _network.SetRequestConfiguration(configuration);
@@ -69,7 +69,7 @@ public sealed class ManualAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Calls_made_from_a_listener_record_the_network_thread()
+    public void CallsMadeFromAListener_RecordTheNetworkThread()
     {
         // A unit that forgets to hand an event to the main thread calls back from here; the record shows it.
         var ad = _network.CreateRewardedAd("reload-from-listener");
@@ -85,7 +85,7 @@ public sealed class ManualAdNetworkTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public void Completing_initialisation_runs_every_pending_callback_on_the_network_thread_before_returning(int adapterCount)
+    public void CompletingInitialisation_RunsEveryPendingCallbackOnTheNetworkThread_BeforeReturning(int adapterCount)
     {
         var adapters = Enumerable.Range(0, adapterCount)
             .Select(i => ($"Zeta.Adapter{adapterCount - i}", new AdapterStatus(i == 0 ? AdapterState.NotReady : AdapterState.Ready, i + 3)))
@@ -105,7 +105,7 @@ public sealed class ManualAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Completing_an_initialisation_nobody_asked_for_throws()
+    public void CompletingAnInitialisationNobodyAskedFor_Throws()
     {
         Assert.Throws<InvalidOperationException>(() => _network.CompleteInitialization());
 
@@ -116,7 +116,7 @@ public sealed class ManualAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Fired_events_arrive_on_the_network_thread_in_the_order_fired_and_drive_the_loaded_report()
+    public void FiredEvents_ArriveOnTheNetworkThreadInTheOrderFired_AndDriveTheLoadedReport()
     {
         var ad = _events.Watch(_network.CreateRewardedAd("rv"));
         ad.LoadAd(Request());
@@ -136,7 +136,7 @@ public sealed class ManualAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_load_carries_what_the_test_gives_it()
+    public void AFailedLoad_CarriesWhatTheTestGivesIt()
     {
         var ad = _network.CreateInterstitialAd("int");
         var received = new List<AdFailedToLoadEventArgs?>();
@@ -157,7 +157,7 @@ public sealed class ManualAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_listener_exception_is_thrown_again_from_the_fire_call()
+    public void AListenerException_IsThrownAgainFromTheFireCall()
     {
         var ad = _network.CreateRewardedAd("rv");
         ad.OnAdOpening += (_, _) => throw new InvalidOperationException("listener fault");
@@ -169,7 +169,7 @@ public sealed class ManualAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_listener_may_fire_further_events_from_the_network_thread()
+    public void AListener_MayFireFurtherEventsFromTheNetworkThread()
     {
         var ad = _events.Watch(_network.CreateRewardedAd("rv"));
         ad.OnAdClosed += (_, _) => _network.FireLoaded(ad);
@@ -181,7 +181,7 @@ public sealed class ManualAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public async Task Firing_gives_up_with_a_timeout_when_the_network_thread_is_stuck()
+    public async Task Firing_GivesUpWithATimeout_WhenTheNetworkThreadIsStuck()
     {
         var ad = _network.CreateInterstitialAd("int");
         using var entered = new ManualResetEventSlim();
@@ -202,7 +202,7 @@ public sealed class ManualAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_show_of_an_ad_that_is_not_loaded_is_recorded_and_logged()
+    public void AShowOfAnAdThatIsNotLoaded_IsRecordedAndLogged()
     {
         var ad = _network.CreateInterstitialAd("not-loaded-int");
 
@@ -214,7 +214,7 @@ public sealed class ManualAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_ad_stays_unloaded_even_if_a_load_is_fired()
+    public void ADestroyedAd_StaysUnloaded_EvenIfALoadIsFired()
     {
         var ad = _network.CreateInterstitialAd("int");
         ad.Destroy();

@@ -5,7 +5,7 @@ namespace Fernwild.Services.Tests.Ads;
 public sealed class RequestConfigurationTests
 {
     [Fact]
-    public void A_builder_left_alone_builds_an_unspecified_configuration_without_test_devices()
+    public void ABuilderLeftAlone_BuildsAnUnspecifiedConfiguration_WithoutTestDevices()
     {
         var configuration = new RequestConfiguration.Builder().Build();
 
@@ -18,7 +18,7 @@ public sealed class RequestConfigurationTests
     [InlineData(TagForChildDirectedTreatment.Unspecified, MaxAdContentRating.G)]
     [InlineData(TagForChildDirectedTreatment.False, MaxAdContentRating.MA)]
     [InlineData(TagForChildDirectedTreatment.True, MaxAdContentRating.PG)]
-    public void The_configuration_holds_what_the_builder_was_given(TagForChildDirectedTreatment tag, MaxAdContentRating rating)
+    public void TheConfiguration_HoldsWhatTheBuilderWasGiven(TagForChildDirectedTreatment tag, MaxAdContentRating rating)
     {
         var configuration = new RequestConfiguration.Builder()
             .SetTagForChildDirectedTreatment(tag)
@@ -32,7 +32,7 @@ public sealed class RequestConfigurationTests
     }
 
     [Fact]
-    public void Test_device_ids_are_copied_so_later_changes_to_the_list_do_not_leak_in()
+    public void TestDeviceIds_AreCopied_SoLaterChangesToTheListDoNotLeakIn()
     {
         var ids = new List<string> { "first" };
         var builder = new RequestConfiguration.Builder().SetTestDeviceIds(ids);
@@ -47,7 +47,7 @@ public sealed class RequestConfigurationTests
     [InlineData(TagForChildDirectedTreatment.Unspecified, -1)]
     [InlineData(TagForChildDirectedTreatment.False, 0)]
     [InlineData(TagForChildDirectedTreatment.True, 1)]
-    public void The_child_directed_tag_keeps_the_numbers_authored_settings_store(TagForChildDirectedTreatment tag, int stored)
+    public void TheChildDirectedTag_KeepsTheNumbersAuthoredSettingsStore(TagForChildDirectedTreatment tag, int stored)
     {
         Assert.Equal(tag, (TagForChildDirectedTreatment)stored);
     }

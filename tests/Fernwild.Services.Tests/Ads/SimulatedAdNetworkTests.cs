@@ -52,7 +52,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Initialisation_completes_after_its_latency_on_the_network_thread()
+    public void Initialisation_CompletesAfterItsLatency_OnTheNetworkThread()
     {
         var network = Create();
         using var done = new ManualResetEventSlim();
@@ -80,7 +80,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(3)]
-    public void Initialisation_reports_the_configured_adapters_in_their_order(int count)
+    public void Initialisation_ReportsTheConfiguredAdapters_InTheirOrder(int count)
     {
         var adapters = Enumerable.Range(0, count)
             .Select(i => KeyValuePair.Create($"Adapter{count - i}", new AdapterStatus(i % 2 == 0 ? AdapterState.Ready : AdapterState.NotReady, 10 * i)))
@@ -99,7 +99,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_rewarded_ad_loads_opens_rewards_at_the_end_and_closes_in_that_order_on_the_network_thread()
+    public void ARewardedAd_LoadsOpensRewardsAtTheEndAndCloses_InThatOrderOnTheNetworkThread()
     {
         var network = CreateInitialized();
         var ad = _events.Watch(network.CreateRewardedAd("rewarded-unit"));
@@ -149,7 +149,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(4.99)]
-    public void Closing_a_rewarded_ad_before_its_end_earns_nothing(double watchedSeconds)
+    public void ClosingARewardedAdBeforeItsEnd_EarnsNothing(double watchedSeconds)
     {
         var network = CreateInitialized();
         var ad = Loaded(network, _events.Watch(network.CreateRewardedAd("early-close")));
@@ -165,7 +165,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Closing_at_the_end_before_the_network_has_caught_up_still_rewards_once_before_the_close()
+    public void ClosingAtTheEndBeforeTheNetworkHasCaughtUp_StillRewardsOnceBeforeTheClose()
     {
         var network = CreateInitialized();
         var ad = Loaded(network, _events.Watch(network.CreateRewardedAd("close-at-end")));
@@ -191,7 +191,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_rewarded_ad_is_loaded_again_after_it_closed_and_rewards_each_show_once()
+    public void ARewardedAd_IsLoadedAgainAfterItClosed_AndRewardsEachShowOnce()
     {
         var network = CreateInitialized(new SimulatedAdNetworkSettings { FillRate = 1, Reward = new Reward("coins", 25) });
         var ad = _events.Watch(network.CreateRewardedAd("reused"));
@@ -212,7 +212,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void An_interstitial_can_be_closed_only_once_its_countdown_has_run_out()
+    public void AnInterstitial_CanBeClosedOnlyOnceItsCountdownHasRunOut()
     {
         var network = CreateInitialized();
         var ad = Loaded(network, _events.Watch(network.CreateInterstitialAd("interstitial-unit")));
@@ -238,7 +238,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     [Theory]
     [InlineData(0.0, 0)]
     [InlineData(1.0, 20)]
-    public void The_fill_rate_decides_how_many_loads_get_an_ad(double fillRate, int expectedFills)
+    public void TheFillRate_DecidesHowManyLoadsGetAnAd(double fillRate, int expectedFills)
     {
         var network = CreateInitialized(new SimulatedAdNetworkSettings { FillRate = fillRate, Seed = 7 });
         var ads = Enumerable.Range(0, 20).Select(i => _events.Watch(network.CreateInterstitialAd($"fill-{i}"))).ToList();
@@ -257,7 +257,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void The_same_seed_draws_the_same_fills_and_the_rate_is_kept()
+    public void TheSameSeed_DrawsTheSameFills_AndTheRateIsKept()
     {
         var first = LoadOutcomes(seed: 42);
         var again = LoadOutcomes(seed: 42);
@@ -285,7 +285,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Always_fail_fails_every_load_of_every_kind()
+    public void AlwaysFail_FailsEveryLoadOfEveryKind()
     {
         var network = CreateInitialized(new SimulatedAdNetworkSettings { FillRate = 1, AlwaysFail = true });
         Ad[] ads =
@@ -313,7 +313,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     [Theory]
     [InlineData(false, "unit", "Ad network is not initialized")]
     [InlineData(true, "", "Invalid request: empty ad unit id")]
-    public void A_load_that_cannot_be_served_fails_at_once_with_its_reason(bool initialized, string adUnitId, string message)
+    public void ALoadThatCannotBeServed_FailsAtOnceWithItsReason(bool initialized, string adUnitId, string message)
     {
         var network = initialized ? CreateInitialized() : Create();
         var ad = _events.Watch(network.CreateRewardedAd(adUnitId));
@@ -326,7 +326,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_later_load_supersedes_an_earlier_one_that_is_still_pending()
+    public void ALaterLoad_SupersedesAnEarlierOneThatIsStillPending()
     {
         var network = CreateInitialized();
         var ad = _events.Watch(network.CreateInterstitialAd("reload"));
@@ -349,7 +349,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_show_that_finds_no_loaded_ad_raises_nothing_and_logs_a_warning()
+    public void AShowThatFindsNoLoadedAd_RaisesNothing_AndLogsAWarning()
     {
         var network = CreateInitialized();
         var never = _events.Watch(network.CreateRewardedAd("never-loaded"));
@@ -374,7 +374,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_show_while_another_ad_is_on_screen_is_refused_and_the_ad_stays_loaded()
+    public void AShowWhileAnotherAdIsOnScreen_IsRefused_AndTheAdStaysLoaded()
     {
         var network = CreateInitialized();
         var first = Loaded(network, _events.Watch(network.CreateInterstitialAd("on-screen")));
@@ -397,7 +397,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_an_interstitial_drops_its_pending_load_and_takes_it_off_screen_without_a_close()
+    public void DestroyingAnInterstitial_DropsItsPendingLoad_AndTakesItOffScreenWithoutAClose()
     {
         var network = CreateInitialized();
         var pending = _events.Watch(network.CreateInterstitialAd("destroyed-while-loading"));
@@ -423,7 +423,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_banner_view_keeps_the_state_the_host_draws()
+    public void ABannerView_KeepsTheStateTheHostDraws()
     {
         var network = CreateInitialized();
         var banner = _events.Watch(network.CreateBannerView("banner-unit", AdSize.Banner, AdPosition.BottomLeft));
@@ -436,23 +436,48 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         banner.Show();
         Assert.True(banner.IsVisible);
         Assert.False(banner.IsLoaded);
+        Assert.False(banner.IsShown);
         Loaded(network, banner);
+        Assert.True(banner.IsShown);
 
         banner.Hide();
         Assert.False(banner.IsVisible);
+        Assert.False(banner.IsShown);
         banner.Show();
         Assert.True(banner.IsVisible);
+        Assert.True(banner.IsShown);
 
         banner.Destroy();
         banner.Hide();
         Assert.Empty(network.Banners);
         Assert.True(banner.IsDestroyed);
         Assert.False(banner.IsLoaded);
+        Assert.False(banner.IsShown);
         Assert.Equal(["Loaded"], _events.Names);
     }
 
     [Fact]
-    public void A_throwing_listener_is_logged_and_later_events_still_arrive()
+    public void ABannerWhoseLoadFailed_IsNotShown_AndANewViewStartsHidden()
+    {
+        var network = CreateInitialized(new SimulatedAdNetworkSettings { FillRate = 0, Seed = 3 });
+        var failed = _events.Watch(network.CreateBannerView("banner-unit", AdSize.Banner, AdPosition.Top));
+        failed.LoadAd(Request());
+        failed.Show();
+        _time.AdvanceSeconds(1);
+        _events.WaitForCount(1);
+
+        Assert.Equal(["FailedToLoad:No fill"], _events.Names);
+        Assert.True(failed.IsVisible);
+        Assert.False(failed.IsShown);
+
+        failed.Destroy();
+        var next = _events.Watch(network.CreateBannerView("banner-unit", AdSize.Banner, AdPosition.Top));
+        Assert.Equal([next], network.Banners);
+        Assert.False(next.IsVisible);
+    }
+
+    [Fact]
+    public void AThrowingListener_IsLogged_AndLaterEventsStillArrive()
     {
         var network = CreateInitialized();
         var faulty = network.CreateInterstitialAd("faulty-listener");
@@ -473,7 +498,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     [InlineData(1.1, 0)]
     [InlineData(double.NaN, 0)]
     [InlineData(0.5, -1)]
-    public void Settings_out_of_range_are_refused(double fillRate, double loadLatencySeconds)
+    public void SettingsOutOfRange_AreRefused(double fillRate, double loadLatencySeconds)
     {
         var settings = new SimulatedAdNetworkSettings { FillRate = fillRate, LoadLatency = TimeSpan.FromSeconds(loadLatencySeconds) };
 
@@ -481,7 +506,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void The_installed_request_configuration_is_kept()
+    public void TheInstalledRequestConfiguration_IsKept()
     {
         var network = Create();
         var configuration = new RequestConfiguration.Builder()

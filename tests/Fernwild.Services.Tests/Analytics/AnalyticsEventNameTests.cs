@@ -17,14 +17,14 @@ public sealed class AnalyticsEventNameTests
     [InlineData("a:b:c:d:e")]
     [InlineData("Odd_chars.(ok)!?")]
     [InlineData("0:9")]
-    public void Accepts_well_formed_names(string name)
+    public void WellFormedNames_AreAccepted(string name)
     {
         Assert.True(AnalyticsEventName.IsValid(name));
         Assert.Null(AnalyticsEventName.Check(name));
     }
 
     [Fact]
-    public void Accepts_parts_of_exactly_64_characters()
+    public void PartsOfExactly64Characters_AreAccepted()
     {
         Assert.True(AnalyticsEventName.IsValid($"{Part64}:{Part64}"));
     }
@@ -42,14 +42,14 @@ public sealed class AnalyticsEventNameTests
     [InlineData("line\nbreak", "U+000A")]
     [InlineData("tab\there", "U+0009")]
     [InlineData("quote\"d", "U+0022")]
-    public void Rejects_malformed_names_with_the_reason(string? name, string reasonPart)
+    public void MalformedNames_AreRejected_WithTheReason(string? name, string reasonPart)
     {
         Assert.False(AnalyticsEventName.IsValid(name));
         Assert.Contains(reasonPart, AnalyticsEventName.Check(name));
     }
 
     [Fact]
-    public void Rejects_a_part_of_65_characters()
+    public void APartOf65Characters_IsRejected()
     {
         Assert.Contains("65 characters", AnalyticsEventName.Check($"Ok:{Part65}"));
     }

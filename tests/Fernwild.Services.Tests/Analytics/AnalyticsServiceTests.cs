@@ -19,7 +19,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     public void Dispose() => Log.RemoveSink(_log);
 
     [Fact]
-    public void Sends_events_with_and_without_value_stamped_with_clock_and_session()
+    public void NewDesignEvent_SendsEventsWithAndWithoutValue_StampedWithClockAndSession()
     {
         _service.Initialize();
         _service.NewDesignEvent("GlimmerPens:Showed");
@@ -38,7 +38,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     [InlineData("UnlockedAnimal:")]
     [InlineData("a:b:c:d:e:f")]
     [InlineData("Bad/Name")]
-    public void A_bad_name_is_logged_as_an_error_and_not_sent(string name)
+    public void ABadName_IsLoggedAsAnError_AndNotSent(string name)
     {
         _service.Initialize();
         _service.NewDesignEvent(name);
@@ -52,7 +52,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void A_value_that_is_not_finite_is_logged_as_an_error_and_not_sent(float value)
+    public void AValueThatIsNotFinite_IsLoggedAsAnError_AndNotSent(float value)
     {
         _service.Initialize();
         _service.NewDesignEvent("CompletedHabitat:Lion", value);
@@ -62,7 +62,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void Events_before_initialisation_are_dropped_with_a_warning_and_later_ones_are_sent()
+    public void EventsBeforeInitialisation_AreDroppedWithAWarning_AndLaterOnesAreSent()
     {
         _service.NewDesignEvent("Special:TapFever");
         Assert.Empty(_sink.Events);
@@ -74,7 +74,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void Initialising_twice_changes_nothing()
+    public void InitialisingTwice_ChangesNothing()
     {
         _service.Initialize();
         _service.Initialize();
@@ -85,7 +85,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void Services_without_a_given_session_get_distinct_ones()
+    public void ServicesWithoutAGivenSession_GetDistinctOnes()
     {
         var a = new AnalyticsService(_sink);
         var b = new AnalyticsService(_sink);
@@ -99,7 +99,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     [InlineData(TrackingConsent.Restricted, "restricted")]
     [InlineData(TrackingConsent.Denied, "denied")]
     [InlineData(TrackingConsent.Authorized, "authorized")]
-    public void A_consent_answer_reaches_the_matching_callback_only(TrackingConsent answer, string expected)
+    public void AConsentAnswer_ReachesTheMatchingCallbackOnly(TrackingConsent answer, string expected)
     {
         var listener = new RecordingListener();
         _service.SetTrackingConsentListener(listener);
@@ -110,7 +110,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_consent_answer_without_listener_or_after_removal_goes_nowhere()
+    public void AConsentAnswer_WithoutListenerOrAfterRemoval_GoesNowhere()
     {
         _service.AnswerTrackingConsent(TrackingConsent.Authorized);
 
@@ -123,7 +123,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_listener_may_initialise_the_service_from_its_callback()
+    public void AListener_MayInitialiseTheServiceFromItsCallback()
     {
         _service.SetTrackingConsentListener(new InitialisingListener(_service));
 

@@ -26,7 +26,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
     }
 
     [Fact]
-    public void Writes_one_json_object_per_line_with_time_session_name_and_value()
+    public void EachEvent_IsOneJsonObjectPerLine_WithTimeSessionNameAndValue()
     {
         using (var sink = new JsonLinesAnalyticsSink(_folder))
         {
@@ -56,7 +56,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
     }
 
     [Fact]
-    public void Each_line_is_in_the_file_as_soon_as_it_is_written()
+    public void EachLine_IsInTheFileAsSoonAsItIsWritten()
     {
         using var sink = new JsonLinesAnalyticsSink(_folder);
         sink.Write(new AnalyticsEvent(T0, "s1", "Special:TapFever", null));
@@ -69,7 +69,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_new_run_appends_to_the_lines_of_the_earlier_one()
+    public void ANewRun_AppendsToTheLinesOfTheEarlierOne()
     {
         using (var first = new JsonLinesAnalyticsSink(_folder))
         {
@@ -86,7 +86,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_line_torn_by_an_earlier_crash_does_not_swallow_the_next_event()
+    public void ALineTornByAnEarlierCrash_DoesNotSwallowTheNextEvent()
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(FilePath, "{\"time\":\"2026-03-02T21:29:59.0000000Z\",\"sess");
@@ -102,7 +102,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
     }
 
     [Fact]
-    public void Names_with_characters_json_escapes_are_written_as_valid_json()
+    public void NamesWithCharactersJsonEscapes_AreWrittenAsValidJson()
     {
         using (var sink = new JsonLinesAnalyticsSink(_folder))
         {
@@ -116,7 +116,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_used_is_logged_and_writes_do_not_throw()
+    public void ADataFolderThatCannotBeUsed_IsLogged_AndWritesDoNotThrow()
     {
         // A plain file where the folder should be.
         Directory.CreateDirectory(_folder);

@@ -13,7 +13,7 @@ public sealed class HapticsServiceTests : IDisposable
     public void Dispose() => Log.RemoveSink(_log);
 
     [Fact]
-    public void Records_every_vibration_in_order_once_initialised()
+    public void Vibrations_AreRecordedInOrder_OnceInitialised()
     {
         _haptics.Initialize();
         _haptics.Vibrate(6);
@@ -25,7 +25,7 @@ public sealed class HapticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_vibration_before_initialisation_is_dropped_with_a_warning()
+    public void AVibrationBeforeInitialisation_IsDroppedWithAWarning()
     {
         _haptics.Vibrate(6);
 
@@ -36,7 +36,7 @@ public sealed class HapticsServiceTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(-6)]
-    public void A_length_that_is_not_positive_is_logged_and_dropped(long milliseconds)
+    public void ALengthThatIsNotPositive_IsLoggedAndDropped(long milliseconds)
     {
         _haptics.Initialize();
         _haptics.Vibrate(milliseconds);

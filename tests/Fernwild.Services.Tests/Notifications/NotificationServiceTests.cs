@@ -56,7 +56,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void Status_goes_from_unknown_to_scheduled_to_delivered_as_the_clock_passes_the_fire_time()
+    public void Status_GoesFromUnknownToScheduledToDelivered_AsTheClockPassesTheFireTime()
     {
         var service = Open();
         Assert.Equal(NotificationStatus.Unknown, service.GetStatus(0));
@@ -73,7 +73,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_local_fire_time_is_planned_at_the_same_instant()
+    public void ALocalFireTime_IsPlannedAtTheSameInstant()
     {
         var service = NotificationService.InMemory(_clock);
         var local = Start.AddMinutes(90).ToLocalTime();
@@ -85,7 +85,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void Planning_an_id_again_replaces_the_earlier_plan()
+    public void PlanningAnIdAgain_ReplacesTheEarlierPlan()
     {
         var service = Open();
         Plan(service, 3, Start.AddMinutes(30), "first");
@@ -100,7 +100,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void Cancel_removes_a_scheduled_or_delivered_notification_and_ignores_unknown_ids()
+    public void Cancel_RemovesAScheduledOrDeliveredNotification_AndIgnoresUnknownIds()
     {
         var service = Open();
         Plan(service, 0, Start.AddDays(1));
@@ -118,7 +118,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_notification_on_a_channel_never_registered_is_refused_with_an_error()
+    public void ANotificationOnAChannelNeverRegistered_IsRefusedWithAnError()
     {
         var service = Open();
 
@@ -129,7 +129,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_restart_on_the_same_folder_sees_every_channel_and_plan_with_all_its_fields()
+    public void ARestartOnTheSameFolder_SeesEveryChannelAndPlan_WithAllItsFields()
     {
         var first = Open();
         Plan(first, 0, Start.AddDays(1));
@@ -159,7 +159,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_file_is_replaced_whole_and_no_temporary_file_is_left()
+    public void TheFile_IsReplacedWhole_AndNoTemporaryFileIsLeft()
     {
         var service = Open();
         Plan(service, 0, Start.AddDays(1));
@@ -171,7 +171,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void An_in_memory_service_writes_nothing_and_starts_empty_each_time()
+    public void AnInMemoryService_WritesNothing_AndStartsEmptyEachTime()
     {
         var service = NotificationService.InMemory(_clock);
         Plan(service, 0, Start.AddDays(1));
@@ -183,7 +183,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void TakeDue_reports_each_notification_once_in_fire_order_when_it_falls_due()
+    public void TakeDue_ReportsEachNotificationOnceInFireOrder_WhenItFallsDue()
     {
         var service = Open();
         Plan(service, 1, Start.AddMinutes(20));
@@ -202,7 +202,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void TakeDue_reports_a_replanned_id_again_and_a_plan_already_due_at_once()
+    public void TakeDue_ReportsAReplannedIdAgain_AndAPlanAlreadyDueAtOnce()
     {
         var service = Open();
         Plan(service, 3, Start.AddMinutes(1));
@@ -219,7 +219,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void After_a_restart_TakeDue_skips_what_fell_due_while_the_game_was_closed()
+    public void TakeDueAfterARestart_SkipsWhatFellDueWhileTheGameWasClosed()
     {
         var first = Open();
         Plan(first, 0, Start.AddDays(1));
@@ -245,7 +245,7 @@ public sealed class NotificationServiceTests : IDisposable
     [InlineData("""{"version":1,"channels":[],"notifications":[{"id":1,"channelId":"c","title":null,"text":"t","fireTimeUtc":"2026-01-01T00:00:00Z","smallIcon":null,"largeIcon":null,"shouldAutoCancel":true}]}""")]
     [InlineData("""{"version":1,"channels":[],"notifications":[{"id":1,"channelId":"c","title":"x","text":"t","fireTimeUtc":"yesterday","smallIcon":null,"largeIcon":null,"shouldAutoCancel":true}]}""")]
     [InlineData("""{"version":1,"channels":[{"name":"no id"}],"notifications":[]}""")]
-    public void A_damaged_file_is_logged_and_the_service_starts_empty_and_writes_a_good_file_again(string content)
+    public void ADamagedFile_IsLogged_AndTheServiceStartsEmptyAndWritesAGoodFileAgain(string content)
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(FilePath, content);
@@ -261,7 +261,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_is_a_first_start_and_no_error()
+    public void AMissingFile_IsAFirstStart_AndNoError()
     {
         var service = Open();
 
@@ -270,7 +270,7 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_written_is_logged_and_the_plan_holds_for_the_run()
+    public void AFileThatCannotBeWritten_IsLogged_AndThePlanHoldsForTheRun()
     {
         // A folder where the temporary file should go makes every save fail.
         Directory.CreateDirectory(FilePath + ".tmp");

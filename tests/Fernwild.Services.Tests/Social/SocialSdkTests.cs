@@ -26,7 +26,7 @@ public sealed class SocialSdkTests : IDisposable
     }
 
     [Fact]
-    public void Initialisation_completes_only_when_the_posted_completion_runs()
+    public void Initialisation_CompletesOnlyWhenThePostedCompletionRuns()
     {
         var completed = 0;
         _sdk.Initialize(() => completed++);
@@ -42,7 +42,7 @@ public sealed class SocialSdkTests : IDisposable
     }
 
     [Fact]
-    public void The_callback_sees_the_sdk_initialised_so_activation_from_it_is_reported()
+    public void TheCallback_SeesTheSdkInitialised_SoActivationFromItIsReported()
     {
         // The game's own pattern: initialise with app activation as the completion.
         _sdk.Initialize(_sdk.ActivateApp);
@@ -54,7 +54,7 @@ public sealed class SocialSdkTests : IDisposable
     }
 
     [Fact]
-    public void Activation_before_initialisation_is_ignored_with_a_warning()
+    public void ActivationBeforeInitialisation_IsIgnoredWithAWarning()
     {
         _sdk.ActivateApp();
 
@@ -64,7 +64,7 @@ public sealed class SocialSdkTests : IDisposable
     }
 
     [Fact]
-    public void A_second_initialisation_while_the_first_is_pending_gets_its_own_completion()
+    public void ASecondInitialisationWhileTheFirstIsPending_GetsItsOwnCompletion()
     {
         var completions = new List<string>();
         _sdk.Initialize(() => completions.Add("first"));
@@ -77,7 +77,7 @@ public sealed class SocialSdkTests : IDisposable
     }
 
     [Fact]
-    public void Each_call_writes_one_log_line()
+    public void EachCall_WritesOneLogLine()
     {
         _sdk.Initialize(_sdk.ActivateApp);
         RunPosted();

@@ -1,0 +1,28 @@
+namespace com.orvik.fernwild.ui;
+
+/// <summary>The colours of the game's screen UI: the HUD, the upgrade cards, popups and toasts.</summary>
+public static class UiPalette
+{
+    /// <summary>Text on light cards: dark, not pure black.</summary>
+    public static readonly Color Ink = new(0.20f, 0.17f, 0.24f);
+
+    /// <summary>Secondary text: messages, the rate line.</summary>
+    public static readonly Color SoftInk = new(0.45f, 0.41f, 0.50f);
+
+    public static readonly Color Card = new(1f, 0.99f, 0.97f);
+
+    public static readonly Color Gold = new(1f, 0.78f, 0.2f);
+
+    public static readonly Color Green = new(0.35f, 0.75f, 0.35f);
+
+    /// <summary>The warm disc behind a popup's picture.</summary>
+    public static readonly Color Halo = new(1f, 0.93f, 0.7f);
+
+    /// <summary>The dimmed layer under a popup's card.</summary>
+    public static readonly Color Backdrop = new(0.1f, 0.08f, 0.16f, 0.55f);
+
+    /// <summary>The dark pill of a toast, with white text on it.</summary>
+    public static readonly Color Toast = new(0.20f, 0.17f, 0.24f, 0.9f);
+
+    public static readonly Color CaptionShadow = new(0, 0, 0, 0.18f);
+}
