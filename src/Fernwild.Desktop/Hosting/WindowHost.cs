@@ -40,6 +40,10 @@ public sealed class WindowHost : IDisposable
     private Scene? _scene;
     private SimulatedAdNetwork? _ads;
     private bool _captureFailed;
+    private int _settingsNoticesShown;
+
+    /// <summary>How long a notice about the save file stays on screen: long enough to read where the files went.</summary>
+    public const float SettingsNoticeSeconds = 12f;
 
     /// <summary>How long a script's wait may hold, in wall time, before the run gives up.</summary>
     public static readonly TimeSpan ScriptWaitLimit = TimeSpan.FromSeconds(60);
@@ -103,7 +107,7 @@ public sealed class WindowHost : IDisposable
         _scene = scene;
         _ads = ServiceHub.Ads as SimulatedAdNetwork;
         var lifecycle = new SceneLifecycle(scene);
-        ReportRecoveredSettings();
+        ShowSettingsNotices();
         var frames = _options.WindowFrames ?? int.MaxValue;
         var closeAfter = _options.CloseAfterFrames ?? int.MaxValue;
         var clock = Stopwatch.StartNew();
@@ -228,6 +232,7 @@ public sealed class WindowHost : IDisposable
         scene.Tick(deltaTime, _draw);
         _audio.Drain(scene.Audio);
         ShowDueNotifications();
+        ShowSettingsNotices();
         _toasts.Update(deltaTime);
         _adOverlay.Update(deltaTime);
     }
@@ -315,11 +320,17 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private void ReportRecoveredSettings()
+    /// <summary>What the store found at start (a restored or unreadable file) and any later failure to save, each once.</summary>
+    private void ShowSettingsNotices()
     {
-        if (_context.Settings is SqliteStoredSettings { RecoveredFromDamage: true })
+        if (_context.Settings is not SqliteStoredSettings { Notices: { } notices } || notices.Count == _settingsNoticesShown)
         {
-            _toasts.Show("Progress restored", "Your save file was damaged; the last good copy was restored.");
+            return;
+        }
+
+        for (; _settingsNoticesShown < notices.Count; _settingsNoticesShown++)
+        {
+            _toasts.Show(notices[_settingsNoticesShown].Title, notices[_settingsNoticesShown].Message, SettingsNoticeSeconds);
         }
     }
 }

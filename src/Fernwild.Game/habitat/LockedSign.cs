@@ -43,8 +43,14 @@ public class LockedSign : SceneComponent, IColliderClickHandler
         {
             // The sign leaves looking affordable rather than turning red as it takes the price.
             Wallet.OnCurrencyUpdated -= ShowAffordability;
-            Wallet.RemoveCurrency(Currency.GOLD, data.UnlockCost);
-            Habitat.Unlock();
+
+            // The price and the unlock are saved together: a session that ends between them would lose the gold.
+            using (StoredSettings.Group())
+            {
+                Wallet.RemoveCurrency(Currency.GOLD, data.UnlockCost);
+                Habitat.Unlock();
+            }
+
             StartRoutine(AnimateUnlock());
         }
         else
