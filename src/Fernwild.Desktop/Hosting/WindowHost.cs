@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Fernwild.Desktop.Audio;
 using Fernwild.Desktop.DevTools.Scripting;
 using Fernwild.Desktop.Input;
@@ -76,18 +77,36 @@ public sealed class WindowHost : IDisposable
         // raylib's own warnings (a tall glyph, a missing sound device) are reported by us where they matter.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var interactive = options.ScreenshotPath is null && options.BenchFrames is null && options.WindowFrames is null;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (interactive)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Fernwild");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(options, flags))
         {
             return null;
         }
+
+        var gl = GlRenderer.OfCurrentContext();
+
+        // Multisampling is asked for when the window opens, and only a look at its GL tells whether it is cheap.
+        var multisampled = gl is { IsSoftware: false };
+        if (multisampled)
+        {
+            Raylib.CloseWindow();
+            multisampled = OpenWindow(options, flags | ConfigFlags.Msaa4xHint);
+            if (!multisampled && !OpenWindow(options, flags))
+            {
+                return null;
+            }
+        }
+
+        var graphics = gl is null ? "GL renderer unknown, no anti-aliasing"
+            : multisampled ? $"GL renderer {gl.Name} (hardware), 4x multisampling"
+            : gl.IsSoftware ? $"GL renderer {gl.Name} (software), no anti-aliasing: multisampling would take about half of every frame"
+            : $"GL renderer {gl.Name} (hardware), no anti-aliasing: a multisampled window did not open";
+        Log.Info($"[Host] {graphics}");
 
         // Esc belongs to the game (it closes the top popup), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -98,14 +117,23 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTargetFPS(rate > 0 ? rate : 60);
         }
 
-        return new WindowHost(options, context);
+        return new WindowHost(options, context) { Graphics = graphics };
+    }
+
+    /// <summary>The GL the window draws with and the anti-aliasing chosen for it, as logged at start.</summary>
+    public string Graphics { get; private init; } = string.Empty;
+
+    /// <summary>Makes a scene the one this host draws and routes input for, with the ad network it plays against.</summary>
+    public void Attach(Scene scene)
+    {
+        _scene = scene;
+        _ads = ServiceHub.Ads as SimulatedAdNetwork;
     }
 
     /// <summary>Runs the scene until the window closes (or the asked frames are done); returns the exit code.</summary>
     public int Run(Scene scene)
     {
-        _scene = scene;
-        _ads = ServiceHub.Ads as SimulatedAdNetwork;
+        Attach(scene);
         var lifecycle = new SceneLifecycle(scene);
         ShowSettingsNotices();
         var frames = _options.WindowFrames ?? int.MaxValue;
@@ -185,7 +213,7 @@ public sealed class WindowHost : IDisposable
             if (!ready)
             {
                 ready = true;
-                Log.Info("[Host] Window ready");
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"[Host] Window ready: the first frame was drawn {SinceProcessStart().TotalSeconds:0.00} s after the process started"));
             }
 
             if (!counted)
@@ -203,6 +231,19 @@ public sealed class WindowHost : IDisposable
 
         lifecycle.Close();
         return ok && !_captureFailed ? 0 : 1;
+    }
+
+    private static TimeSpan SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return Clock.Now - process.StartTime;
+    }
+
+    private static bool OpenWindow(HostOptions options, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Fernwild");
+        return Raylib.IsWindowReady();
     }
 
     /// <summary>One frame: input (the ad's, when one is up), tick with drawing, sound, toasts.</summary>

@@ -41,6 +41,7 @@ public sealed class MeshPainter(PrimitiveMeshes meshes, BakedMeshCache<Mesh> bak
             for (var i = 0; i < pass.Length; i++)
             {
                 Raylib.DrawMesh(pass[i], shader.Material, transform);
+                DrawTape.Recording?.Mesh(pass[i], transform, Raylib_cs.Color.White, transparentPass);
                 DrawCalls++;
                 Vertices += pass[i].VertexCount;
             }
@@ -51,17 +52,20 @@ public sealed class MeshPainter(PrimitiveMeshes meshes, BakedMeshCache<Mesh> bak
         if (MeshBaker.IsSeeThrough(renderer.Color) == transparentPass)
         {
             shader.SetEmission(renderer.Emission);
-            DrawPrimitive(renderer.Primitive, world, renderer.Color, MeshBaker.DetailFor(MeshPart.Of(renderer.Primitive, Vector3.Zero, Vector3.One, renderer.Color), pixelScale));
+            DrawPrimitive(renderer.Primitive, world, renderer.Color, MeshBaker.DetailFor(MeshPart.Of(renderer.Primitive, Vector3.Zero, Vector3.One, renderer.Color), pixelScale), transparentPass);
         }
     }
 
-    public void DrawPrimitive(Primitive primitive, in Matrix4x4 world, Fernwild.Engine.Color color, MeshDetail detail = MeshDetail.High)
+    public void DrawPrimitive(Primitive primitive, in Matrix4x4 world, Fernwild.Engine.Color color, MeshDetail detail = MeshDetail.High, bool seeThrough = false)
     {
-        shader.SetColor(ColorConvert.ToRay(color));
+        var ray = ColorConvert.ToRay(color);
+        shader.SetColor(ray);
         var mesh = meshes.Get(primitive, detail);
         DrawCalls++;
         Vertices += mesh.VertexCount;
-        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(world));
+        var transform = Matrix4x4.Transpose(world);
+        Raylib.DrawMesh(mesh, shader.Material, transform);
+        DrawTape.Recording?.Mesh(mesh, transform, ray, seeThrough);
     }
 
     /// <summary>Draws a batch of solid particles, which carry their colours in their vertices.</summary>

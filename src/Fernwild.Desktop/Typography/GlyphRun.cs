@@ -1,3 +1,4 @@
+using Fernwild.Desktop.Drawing;
 using Raylib_cs;
 
 namespace Fernwild.Desktop.Typography;
@@ -66,6 +67,8 @@ public sealed class GlyphRun
         {
             Raylib.DrawTextCodepoints(font, points, codepoints.Length, position, fontSize, 0, color);
         }
+
+        DrawTape.Recording?.GlyphRun(font, codepoints, position, fontSize, color);
     }
 
     public override string ToString() => _source ?? string.Empty;
