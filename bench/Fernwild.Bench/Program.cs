@@ -14,6 +14,6 @@ static int Usage()
     Console.Error.WriteLine("usage: Fernwild.Bench <mode> [options]");
     Console.Error.WriteLine("modes:");
     Console.Error.WriteLine("  settings [folder] [saves]   save and read latency of SqliteStoredSettings");
-    Console.Error.WriteLine("  frame [frames]              game logic cost of one frame with the full scene");
+    Console.Error.WriteLine("  frame [frames] [--idle]     game logic cost of one frame with all habitats complete (--idle: 1/60 s apart, as in the window)");
     return 2;
 }

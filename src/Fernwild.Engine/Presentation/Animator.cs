@@ -58,7 +58,12 @@ public sealed class Animator : SceneComponent
 
     protected override void OnCreate() => CaptureRest();
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Advance(Scene.Time.DeltaTime);
+
+    // The idle motion follows the scene's clock, so only a clip under way has time to make up.
+    protected override void OnWake(float missedSeconds) => Advance(missedSeconds);
+
+    private void Advance(float deltaTime)
     {
         if (_clip is null)
         {
@@ -70,7 +75,7 @@ public sealed class Animator : SceneComponent
             return;
         }
 
-        _clipTime += Scene.Time.DeltaTime;
+        _clipTime += deltaTime;
         if (!_clip.Loop && _clipTime >= _clip.Duration)
         {
             var finished = CurrentClip!;

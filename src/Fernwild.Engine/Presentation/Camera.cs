@@ -59,6 +59,10 @@ public sealed class Camera : SceneComponent
     public Matrix4x4 ProjectionMatrix =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, Aspect, NearClip, FarClip);
 
+    /// <summary>Whether any of a sphere in the world lies in the camera's view; without a screen size, everything does.</summary>
+    public bool CanSee(Vector3 centre, float radius) =>
+        Scene.Screen.Width <= 0 || Scene.Screen.Height <= 0 || new Frustum(ViewMatrix * ProjectionMatrix).Intersects(centre, radius);
+
     /// <summary>Screen pixels (origin bottom-left) to viewport coordinates in [0, 1].</summary>
     public Vector2 ScreenToViewportPoint(Vector2 screen) =>
         new(screen.X / Scene.Screen.Width, screen.Y / Scene.Screen.Height);

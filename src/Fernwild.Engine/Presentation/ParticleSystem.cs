@@ -8,6 +8,9 @@ namespace Fernwild.Engine;
 /// </summary>
 public abstract class ParticleEmitter : SceneComponent
 {
+    // Waking emits the particles of at most this many steps of the last lifetime, so the cloud looks as it would have.
+    private const int CatchUpSteps = 8;
+
     private float _playTime;
     private float _rateCarry;
 
@@ -40,7 +43,12 @@ public abstract class ParticleEmitter : SceneComponent
     {
         PlayCount++;
         StartEmission();
-        Emit(Burst);
+
+        // A dozing emitter is out of sight: a burst would be over, or still unseen, by the time it wakes.
+        if (!IsDozing)
+        {
+            Emit(Burst);
+        }
     }
 
     /// <summary>Starts emitting at the rate, without a burst.</summary>
@@ -67,9 +75,25 @@ public abstract class ParticleEmitter : SceneComponent
         }
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Advance(Scene.Time.DeltaTime);
+
+    /// <summary>Ages what it held through the doze, then plays the last lifetime's emission in a few steps.</summary>
+    protected override void OnWake(float missedSeconds)
     {
-        var dt = Scene.Time.DeltaTime;
+        var recent = MathF.Min(missedSeconds, Simulation.MaxLifetime);
+        if (missedSeconds > recent)
+        {
+            Advance(missedSeconds - recent, emit: false);
+        }
+
+        for (var i = 0; i < CatchUpSteps && IsPlaying; i++)
+        {
+            Advance(recent / CatchUpSteps);
+        }
+    }
+
+    private void Advance(float dt, bool emit = true)
+    {
         var wasPlaying = IsPlaying;
         if (IsEmitting)
         {
@@ -79,7 +103,10 @@ public abstract class ParticleEmitter : SceneComponent
                 _rateCarry += Rate * dt;
                 var whole = (int)_rateCarry;
                 _rateCarry -= whole;
-                Emit(whole);
+                if (emit)
+                {
+                    Emit(whole);
+                }
             }
 
             if (!Looping && _playTime >= Duration)

@@ -450,7 +450,7 @@ public sealed class Scene
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsStarted || !component.IsActiveAndEnabled)
+            if (!component.IsStarted || !component.IsActiveAndEnabled || component.IsDozing)
             {
                 continue;
             }

@@ -13,6 +13,7 @@ public abstract class SceneComponent
     private ComponentState _state;
     private bool _enabledInScene;
     private List<TimedRoutine>? _routines;
+    private double _dozingSince = double.NaN;
 
     public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
 
@@ -46,6 +47,9 @@ public abstract class SceneComponent
             _object?.Scene.OnComponentEnabledChanged(this);
         }
     }
+
+    /// <summary>While dozing, the scene skips the component's frame ticks; see <see cref="Doze"/>.</summary>
+    public bool IsDozing => !double.IsNaN(_dozingSince);
 
     internal bool OverridesFrame { get; private set; }
 
@@ -116,6 +120,36 @@ public abstract class SceneComponent
 
     public int RunningRoutineCount => _routines?.Count(r => r.IsRunning) ?? 0;
 
+    /// <summary>
+    /// Presentation that nobody can see may doze: its frame ticks are skipped until <see cref="Wake"/>,
+    /// which hands it the game time it slept through (<see cref="OnWake"/>). Its routines and the calls
+    /// other components make on it go on as usual.
+    /// </summary>
+    public void Doze()
+    {
+        if (!IsDozing && _object is not null)
+        {
+            _dozingSince = Scene.Time.TimeAsDouble;
+        }
+    }
+
+    public void Wake()
+    {
+        if (!IsDozing)
+        {
+            return;
+        }
+
+        var missed = Scene.Time.TimeAsDouble - _dozingSince;
+        _dozingSince = double.NaN;
+
+        // One that would not have been ticked anyway has nothing to make up.
+        if (IsStarted && IsActiveAndEnabled)
+        {
+            OnWake((float)Math.Max(0, missed));
+        }
+    }
+
     /// <summary>The component's object is created: authored fields are set and injection is done.</summary>
     protected virtual void OnCreate()
     {
@@ -135,6 +169,11 @@ public abstract class SceneComponent
     }
 
     protected virtual void OnLateFrame()
+    {
+    }
+
+    /// <summary>The component wakes from a doze of <paramref name="missedSeconds"/> of game time: catch up, so it shows what it would have.</summary>
+    protected virtual void OnWake(float missedSeconds)
     {
     }
 

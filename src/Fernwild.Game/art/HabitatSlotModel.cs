@@ -74,6 +74,9 @@ public static class HabitatSlotModel
 
         StandModels.Build(ArtKit.Child(root, "Stand", StandPosition), accent);
 
+        // Out of the camera's sight, the slot's animations and particles rest (fireworks fly up to about 10 above it).
+        root.AddComponent(new DozeWhenUnseen { Centre = new Vector3(0f, 3.5f, -1.5f), Radius = 11f });
+
         var frame = root.AddComponent<BoxCollider>();
         frame.Center = FocusCentre;
         frame.Size = FrameSize;

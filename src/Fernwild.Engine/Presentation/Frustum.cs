@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fernwild.Desktop.Rendering;
+namespace Fernwild.Engine;
 
 /// <summary>The six planes of a view-projection, for skipping spheres the camera cannot see.</summary>
 public readonly struct Frustum
