@@ -31,7 +31,15 @@ public sealed class ParticleSimulation
 {
     private Particle[] _particles = new Particle[16];
 
+    // Particles emitted where nothing draws are not made: only the one that would die last is followed,
+    // aged like a drawn particle so it dies in the same frame.
+    private float _undrawnAge;
+    private float _undrawnLifetime;
+
     public int Count { get; private set; }
+
+    /// <summary>No particle is alive, drawn or not.</summary>
+    public bool IsEmpty => Count == 0 && _undrawnAge >= _undrawnLifetime;
 
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, Count);
 
@@ -84,8 +92,23 @@ public sealed class ParticleSimulation
         }
     }
 
+    /// <summary>Emits particles that nothing will draw: none is made and no random number drawn, but they live as long as the longest-lived would.</summary>
+    public void EmitUndrawn(int count)
+    {
+        if (count > 0 && _undrawnLifetime - _undrawnAge < MaxLifetime)
+        {
+            _undrawnAge = 0;
+            _undrawnLifetime = MaxLifetime;
+        }
+    }
+
     public void Step(float deltaTime)
     {
+        if (_undrawnAge < _undrawnLifetime)
+        {
+            _undrawnAge += deltaTime;
+        }
+
         var damping = MathF.Max(0, 1 - (Drag * deltaTime));
         for (var i = 0; i < Count;)
         {
@@ -103,7 +126,11 @@ public sealed class ParticleSimulation
         }
     }
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        _undrawnAge = _undrawnLifetime = 0;
+    }
 
     public Color ColorAt(in Particle p) => StartColor.Lerp(EndColor, p.Progress);
 
