@@ -46,7 +46,7 @@ public static class SimulateBench
         Console.WriteLine($"  heap {statistics.HeapAtStart / 1048576.0:0.0} MB at the start, {statistics.HeapAtEnd / 1048576.0:0.0} MB at the end");
         if (args.Contains("--report"))
         {
-            Console.WriteLine(ReportWriter.Markdown(report, statistics, wall));
+            Console.WriteLine(ReportWriter.Markdown(report));
         }
 
         return ratio >= Target ? 0 : 1;

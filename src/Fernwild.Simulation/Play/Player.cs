@@ -7,8 +7,8 @@ namespace Fernwild.Simulation.Play;
 /// A simulated player. It acts only through the game's input, as a finger would: it releases the
 /// pointer over the cards, the signs, the popups' buttons and the offers, swipes along the row, and
 /// presses the close button of a full-screen ad. It reads what the screen shows (and the habitats'
-/// prices, which a player remembers) but never writes game state. One input a frame; a deliberate
-/// press (not a tap) waits a reaction time after the one before.
+/// prices, which a player remembers) but never writes game state. One input a frame; it looks for
+/// something to press (not a tap) once per reaction time.
 /// </summary>
 internal sealed class Player(SimulationOptions options)
 {
@@ -86,10 +86,14 @@ internal sealed class Player(SimulationOptions options)
             return;
         }
 
-        if (now >= _nextDeliberate && Deliberate(now))
+        // The player looks at the screen once per reaction time, and does at most one thing then.
+        if (now >= _nextDeliberate)
         {
             _nextDeliberate = now + ReactionSeconds;
-            return;
+            if (Deliberate(now))
+            {
+                return;
+            }
         }
 
         if (Taps)

@@ -12,8 +12,8 @@ public static class ReportWriter
 
     private static readonly CultureInfo s_invariant = CultureInfo.InvariantCulture;
 
-    /// <summary>The report for a person; with <paramref name="statistics"/>, a last section on the run itself (which differs from run to run).</summary>
-    public static string Markdown(SimulationReport report, RunStatistics? statistics = null, TimeSpan? wallTime = null)
+    /// <summary>The report for a person.</summary>
+    public static string Markdown(SimulationReport report)
     {
         var options = report.Options;
         var md = new StringBuilder();
@@ -103,19 +103,6 @@ public static class ReportWriter
                 md.AppendLine(line);
                 md.AppendLine("```");
             }
-        }
-
-        if (statistics is not null)
-        {
-            md.AppendLine();
-            md.AppendLine("## The run");
-            md.AppendLine();
-            if (wallTime is { } wall && wall > TimeSpan.Zero)
-            {
-                md.AppendLine(s_invariant, $"{report.Frames:N0} frames in {wall.TotalSeconds:0.0} s of wall time: {report.Span / wall:N0}× real time ({report.Played / wall:N0}× the time played).");
-            }
-
-            md.AppendLine(s_invariant, $"Managed heap after a full collection: {Megabytes(statistics.HeapAtStart)} at the first start, {Megabytes(statistics.HeapAtEnd)} at the end, at most {Megabytes(statistics.HeapPeak)} at a start or an end.");
         }
 
         return md.ToString();
@@ -225,8 +212,6 @@ public static class ReportWriter
     private static string Gold(double value) => value.ToString("N0", s_invariant);
 
     private static string Count(int value) => value.ToString("N0", s_invariant);
-
-    private static string Megabytes(long bytes) => string.Create(s_invariant, $"{bytes / (1024.0 * 1024.0):0.0} MB");
 
     private static string Quote(string text) => text.Contains(',', StringComparison.Ordinal) || text.Contains('"', StringComparison.Ordinal) ? $"\"{text.Replace("\"", "\"\"", StringComparison.Ordinal)}\"" : text;
 }
