@@ -96,7 +96,7 @@ public static class Simulation
             }
 
             var scene = GameScene.Build(content);
-            scene.IsDrawn = false;
+            scene.IsDrawn = options.Drawn;
             scene.Screen.Resize(ScreenWidth, ScreenHeight);
             scene.Load();
             var view = new ZooView(scene);

@@ -47,6 +47,9 @@ public sealed record SimulationOptions
     /// <summary>The ad network fails at random and the clock jumps between sessions.</summary>
     public bool Faults { get; init; }
 
+    /// <summary>The presentation runs as if drawn (particles, poses); slower, and the report must come out the same.</summary>
+    internal bool Drawn { get; init; }
+
     /// <summary>How often the report samples gold and income.</summary>
     public TimeSpan SampleInterval => Span <= TimeSpan.FromDays(2) ? TimeSpan.FromMinutes(1) : TimeSpan.FromMinutes(10);
 
@@ -78,9 +81,9 @@ public sealed record SimulationOptions
             return $"unknown player '{player}': choose one of {string.Join(", ", PlayerNames)}";
         }
 
-        if (!(tapsPerSecond > 0) || tapsPerSecond * step > 1f + 1e-6f)
+        if (!(tapsPerSecond >= 0) || tapsPerSecond * step > 1f + 1e-6f)
         {
-            return $"--taps must be more than 0 and at most one a frame ({Number(1f / step)} a second at this step; found {Number(tapsPerSecond)})";
+            return $"--taps must be from 0 to one a frame ({Number(1f / step)} a second at this step; found {Number(tapsPerSecond)})";
         }
 
         var plan = SessionPlan.PlayFor(TimeSpan.FromHours(hours ?? DefaultHours));

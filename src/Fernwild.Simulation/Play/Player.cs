@@ -15,6 +15,9 @@ internal sealed class Player(SimulationOptions options)
     /// <summary>A person's pace between two deliberate presses.</summary>
     public const double ReactionSeconds = 0.25;
 
+    /// <summary>How long the player waits for a popup to go after pressing its button, before pressing again.</summary>
+    public const double PopupCloseSeconds = 1;
+
     /// <summary>How long the player leaves the videos alone after pressing for one that was not there.</summary>
     public const double NoVideoBackoffSeconds = 10;
 
@@ -34,6 +37,7 @@ internal sealed class Player(SimulationOptions options)
     private double _videosFrom;
     private (Vector2 From, Vector2 To)? _swipe;
     private Pressed? _pressed;
+    private (Button Button, double At)? _popupPressed;
 
     /// <summary>Presses of a card or sign for gold that changed nothing.</summary>
     public int IneffectivePresses { get; private set; }
@@ -56,6 +60,7 @@ internal sealed class Player(SimulationOptions options)
         _videosFrom = 0;
         _swipe = null;
         _pressed = null;
+        _popupPressed = null;
     }
 
     /// <summary>Sets this frame's input (before the frame runs); <paramref name="now"/> is the session's game time.</summary>
@@ -111,8 +116,10 @@ internal sealed class Player(SimulationOptions options)
     private bool Deliberate(double now)
     {
         // Every player collects: the open popup's button comes first, since it takes every press.
-        if (_view.OpenPopupButton() is { } close)
+        // A popup that was just closed is still there while it animates away: it is not pressed again.
+        if (_view.OpenPopupButton() is { } close && !(_popupPressed is { } last && last.Button == close && now - last.At < PopupCloseSeconds))
         {
+            _popupPressed = (close, now);
             Click(ZooView.ScreenPointOf(close));
             return true;
         }

@@ -68,9 +68,13 @@ internal static class Shop
         return null;
     }
 
-    /// <summary>Gold covers something on offer (<see cref="CheapestForGold"/>, merges aside).</summary>
-    public static bool IsAnythingAffordable(Habitat[] habitats, float gold)
+    /// <summary>
+    /// Something is on offer for gold (<see cref="CheapestForGold"/>, merges aside) and the gold covers
+    /// none of it: the player can only wait. With nothing left to buy for gold there is nothing to wait for.
+    /// </summary>
+    public static bool IsWaiting(Habitat[] habitats, float gold)
     {
+        var onOffer = false;
         for (var i = 0; i < habitats.Length; i++)
         {
             if (habitats[i]?.Data is not { } data)
@@ -80,19 +84,23 @@ internal static class Shop
 
             if (!data.IsUnlocked)
             {
-                return gold >= data.UnlockCost;
+                return gold < data.UnlockCost;
             }
 
             foreach (var track in s_tracks)
             {
-                if (!IsAtMax(data, track) && !IsVideoOnly(data, track) && gold >= NextCost(data, track))
+                if (!IsAtMax(data, track) && !IsVideoOnly(data, track))
                 {
-                    return true;
+                    onOffer = true;
+                    if (gold >= NextCost(data, track))
+                    {
+                        return false;
+                    }
                 }
             }
         }
 
-        return false;
+        return onOffer;
     }
 
     public static int Level(HabitatData data, Track track) => track switch

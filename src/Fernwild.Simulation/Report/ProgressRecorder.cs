@@ -299,12 +299,12 @@ internal sealed class ProgressRecorder(SimulationOptions options, float generati
     /// <summary>Opens or closes the current wait with nothing affordable.</summary>
     private void CheckWaiting()
     {
-        var affordable = Shop.IsAnythingAffordable(_view.Habitats, ZooView.Gold);
-        if (!affordable && _waitingSince is null)
+        var waiting = Shop.IsWaiting(_view.Habitats, ZooView.Gold);
+        if (waiting && _waitingSince is null)
         {
             _waitingSince = (_now, _played);
         }
-        else if (affordable)
+        else if (!waiting)
         {
             EndWait();
         }
