@@ -53,6 +53,7 @@ public static class Simulation
         private long _heapAtStart;
         private long _heapAtEnd;
         private long _heapPeak;
+        private readonly List<long> _heapAtSessionEnds = [];
         private double _finalGold;
         private HabitatState[] _finalHabitats = [];
 
@@ -73,7 +74,7 @@ public static class Simulation
                 }
             }
 
-            return (BuildReport(), new RunStatistics(_heapAtStart, _heapAtEnd, _heapPeak));
+            return (BuildReport(), new RunStatistics(_heapAtStart, _heapAtEnd, _heapPeak, _heapAtSessionEnds));
         }
 
         private void Session(TimeSpan duration)
@@ -143,6 +144,7 @@ public static class Simulation
             _finalGold = ZooView.Gold;
             _finalHabitats = [.. content.Habitats.Select(HabitatStateOf)];
             _heapAtEnd = MeasureHeap(first: false);
+            _heapAtSessionEnds.Add(_heapAtEnd);
             scene.Unload();
             device.EndProcess();
             _leftAt = Clock.UtcNow;

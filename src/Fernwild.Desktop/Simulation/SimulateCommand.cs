@@ -98,7 +98,13 @@ public static class SimulateCommand
         // How the run went on this machine: it differs from run to run, so it stays out of the report.
         var invariant = CultureInfo.InvariantCulture;
         Console.Error.WriteLine(string.Create(invariant, $"fernwild {Name}: {report.Frames:N0} frames in {wall.TotalSeconds:0.0} s, {report.Span / wall:N0}x real time"));
-        Console.Error.WriteLine(string.Create(invariant, $"fernwild {Name}: managed heap {statistics.HeapAtStart / 1048576.0:0.0} MB at the first start, {statistics.HeapAtEnd / 1048576.0:0.0} MB at the end, at most {statistics.HeapPeak / 1048576.0:0.0} MB"));
+        Console.Error.WriteLine(string.Create(invariant, $"fernwild {Name}: managed heap {Megabytes(statistics.HeapAtStart)} at the first start, {Megabytes(statistics.HeapAtEnd)} at the end, at most {Megabytes(statistics.HeapPeak)}"));
+        if (statistics.HeapAtSessionEnds.Count > 1)
+        {
+            Console.Error.WriteLine($"fernwild {Name}: managed heap at the end of each session: {string.Join(", ", statistics.HeapAtSessionEnds.Select(Megabytes))}");
+        }
         return report.Log.Exceptions == 0 && report.BrokenValues.Count == 0 ? 0 : HostRunner.ExitFailure;
     }
+
+    private static string Megabytes(long bytes) => string.Create(CultureInfo.InvariantCulture, $"{bytes / 1048576.0:0.0} MB");
 }

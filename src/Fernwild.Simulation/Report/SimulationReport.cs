@@ -104,5 +104,6 @@ public sealed record SimulationReport
 /// <summary>How the run went on the machine: not part of the report, since it differs from run to run.</summary>
 /// <param name="HeapAtStart">Managed heap after a full collection, with the first session's scene loaded.</param>
 /// <param name="HeapAtEnd">The same with the last session's scene loaded.</param>
-/// <param name="HeapPeak">The largest of those measured at every session's start.</param>
-public sealed record RunStatistics(long HeapAtStart, long HeapAtEnd, long HeapPeak);
+/// <param name="HeapPeak">The largest of those measured at every session's start and end.</param>
+/// <param name="HeapAtSessionEnds">The heap at the end of each session, in order: flat once the zoo has stopped growing.</param>
+public sealed record RunStatistics(long HeapAtStart, long HeapAtEnd, long HeapPeak, IReadOnlyList<long> HeapAtSessionEnds);
