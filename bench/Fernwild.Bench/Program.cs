@@ -17,6 +17,6 @@ static int Usage()
     Console.Error.WriteLine("modes:");
     Console.Error.WriteLine("  settings [folder] [saves]   save and read latency of SqliteStoredSettings");
     Console.Error.WriteLine("  frame [frames]              game logic cost of one frame with the full scene");
-    Console.Error.WriteLine("  simulate [hours]            economy simulation speed: greedy player, shipped content, against real time");
+    Console.Error.WriteLine("  simulate [hours] [--report] economy simulation speed: greedy player, shipped content, against real time");
     return 2;
 }

@@ -42,9 +42,6 @@ internal sealed class Player(SimulationOptions options)
     /// <summary>Presses of a card or sign for gold that changed nothing.</summary>
     public int IneffectivePresses { get; private set; }
 
-    /// <summary>Rewarded videos asked for by a press.</summary>
-    public int VideoPresses { get; private set; }
-
     private bool Taps => _kind >= PlayerKind.Tapper && _tapsPerFrame > 0;
 
     private bool Buys => _kind >= PlayerKind.Greedy;
@@ -161,14 +158,12 @@ internal sealed class Player(SimulationOptions options)
 
         if (offer is not null)
         {
-            VideoPresses++;
             Click(ZooView.ScreenPointOf(offer));
             return true;
         }
 
         if (card is { } track)
         {
-            VideoPresses++;
             Click(ZooView.ScreenPointOf(_view.Card(track)));
             return true;
         }

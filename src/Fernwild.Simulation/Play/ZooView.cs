@@ -1,6 +1,5 @@
 using System.Numerics;
 using com.orvik.ads;
-using com.orvik.fernwild;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
 using com.orvik.fernwild.upgrade;
@@ -34,7 +33,6 @@ internal sealed class ZooView
     public ZooView(Scene scene)
     {
         Scene = scene;
-        Installer = scene.FindComponent<GameInstaller>() ?? throw new InvalidOperationException("The scene has no GameInstaller");
         Selector = scene.FindComponent<HabitatSelector>() ?? throw new InvalidOperationException("The scene has no HabitatSelector");
         Habitats = Selector.Habitats;
         Camera = scene.MainCamera ?? throw new InvalidOperationException("The scene has no main camera");
@@ -67,8 +65,6 @@ internal sealed class ZooView
     }
 
     public Scene Scene { get; }
-
-    public GameInstaller Installer { get; }
 
     public HabitatSelector Selector { get; }
 

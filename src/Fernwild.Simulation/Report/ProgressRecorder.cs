@@ -39,6 +39,7 @@ internal sealed class ProgressRecorder(SimulationOptions options, float generati
     private double _spent;
     private double _earnedSinceSample;
     private bool _spentForNextStep;
+    private bool _videoOnlyStepMet;
 
     public int Upgrades => UpgradesByGold + UpgradesByVideo;
 
@@ -253,8 +254,9 @@ internal sealed class ProgressRecorder(SimulationOptions options, float generati
                 Broken($"{data.Name} {track} level {level}");
             }
 
-            if (!Shop.IsAtMax(data, track) && Shop.IsVideoOnly(data, track) && !_reached.Any(r => r.Item1 == MilestoneKind.VideoOnlyStep))
+            if (!_videoOnlyStepMet && !Shop.IsAtMax(data, track) && Shop.IsVideoOnly(data, track))
             {
+                _videoOnlyStepMet = true;
                 Reach(MilestoneKind.VideoOnlyStep, data.Name, $"{track.ToString().ToLowerInvariant()} step {level + 1}");
             }
         }
