@@ -29,6 +29,7 @@ public sealed class WindowHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly ToastOverlay _toasts;
     private readonly AdOverlay _adOverlay;
+    private readonly BannerStrips _banners = new();
     private readonly List<string> _captures = [];
     private readonly List<ShotStep> _shots = [];
     private readonly List<ScriptedAdKind> _adRequests = [];
@@ -212,11 +213,15 @@ public sealed class WindowHost : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         scene.Screen.Resize(width, height);
+
+        // The banners of this frame: drawn, kept from the game's input, and kept clear of by its controls.
+        _banners.Update(_ads?.Banners, width, height);
+        scene.Screen.SetInsets(_banners.TopInset, _banners.BottomInset);
         scene.Input.BeginFrame();
         var ad = _ads?.CurrentFullScreenAd;
         var left = ad?.Remaining ?? TimeSpan.Zero;
         var layout = ad is null ? default : _adOverlay.LayoutFor(ad, width, height);
-        if (_input.Route(raw, scene.Input, scene.Screen, ad, layout))
+        if (_input.Route(raw, scene.Input, scene.Screen, ad, layout, _banners))
         {
             Log.Info($"[Host] The player closed the {(ad!.Kind == FullScreenAdKind.Rewarded ? "rewarded video" : "interstitial ad")} with {left.TotalSeconds:0.0} s left");
         }
@@ -269,12 +274,8 @@ public sealed class WindowHost : IDisposable
             }
 
             _ui.Draw(_inventory.Canvases, height);
-            if (_ads is { } ads)
-            {
-                _adOverlay.DrawBanners(ads.Banners, width, height);
-            }
-
-            _toasts.Draw(width, height);
+            _adOverlay.DrawBanners(_banners);
+            DrawToasts(width, height);
             _adOverlay.DrawFullScreen(_ads?.CurrentFullScreenAd, width, height);
             foreach (var path in _captures)
             {
@@ -287,6 +288,15 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>The toasts keep their place under the game's top band, which a banner at the top pushes down.</summary>
+    private void DrawToasts(int width, int height)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(0, _banners.TopInset, 0);
+        _toasts.Draw(width, height);
+        Rlgl.PopMatrix();
     }
 
     /// <summary>Hands the frame's scripted ad requests to the network; false when there is no simulated network to ask.</summary>

@@ -66,7 +66,7 @@ public static class GameScene
         scene.CreateObject("LockedSwipeHint").AddComponent(new LockedSwipeHint { m_SwipeDetector = swipe, m_Toast = toast });
 
         var hud = Hud.Build(scene);
-        UpgradeItemView.Build(hud.Canvas, toast: toast);
+        UpgradeItemView.Build(hud.SafeArea, toast: toast);
         var taps = scene.CreateObject("PlayerCoinGeneration");
         var tapIncome = taps.AddComponent(new PlayerCoinGeneration
         {
