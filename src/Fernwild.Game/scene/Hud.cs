@@ -4,12 +4,16 @@ using com.orvik.fernwild.ui;
 namespace com.orvik.fernwild.scene;
 
 /// <summary>
-/// The heads-up display on a 1080×1920 canvas: the gold pill and the rate at the top, and the
-/// layer the tap coins fly on. The upgrade cards join it in the bottom band.
+/// The heads-up display on a 1080×1920 canvas: the gold pill and the rate at the top, the top
+/// band that the buttons beside them join, and the layer the tap coins fly on. The upgrade cards
+/// join it in the bottom band.
 /// </summary>
 public static class Hud
 {
-    public sealed record Parts(SceneObject Canvas, RectTransform TapParticles);
+    /// <summary>The height of the top band, down to below the rate.</summary>
+    public const float TopBandHeight = 300f;
+
+    public sealed record Parts(SceneObject Canvas, RectTransform TapParticles, SceneObject TopBand);
 
     public static Parts Build(Scene scene)
     {
@@ -26,8 +30,9 @@ public static class Hud
         var rate = UiKit.Label(ratePill, "Rate", "0/s", 42, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 60), weight: FontWeight.Medium, color: UiPalette.SoftInk);
         ratePill.AddComponent(new GoldGenerationUIUpdater { m_Label = rate });
 
+        var topBand = UiKit.TopBand(canvas, "TopBand", TopBandHeight);
         var particles = UiKit.Fill(canvas, "TapParticles");
-        return new Parts(canvas, particles.GetComponent<RectTransform>()!);
+        return new Parts(canvas, particles.GetComponent<RectTransform>()!, topBand);
     }
 
     /// <summary>The coin burst a tap leaves at the pointer; it switches itself off when its coins have fallen.</summary>
