@@ -9,19 +9,27 @@ namespace com.orvik.fernwild.ui;
 /// </summary>
 public sealed class ScreenPixelArea : SceneComponent
 {
-    protected override void OnCreate() => Fit();
+    private RectTransform? _rect;
 
+    protected override void OnCreate()
+    {
+        _rect = Object.RequireComponent<RectTransform>();
+        Fit();
+    }
+
+    // The window may change size in any frame; what is drawn and picked next must fit it.
     protected override void OnLateFrame() => Fit();
 
     private void Fit()
     {
-        var size = Object.RequireComponent<RectTransform>().Size;
+        var size = _rect!.Size;
         var scale = new Vector3(size.X / Scene.Screen.Width, size.Y / Scene.Screen.Height, 1f);
         Transform.LocalScale = scale;
         var inverse = new Vector3(1f / scale.X, 1f / scale.Y, 1f);
-        foreach (var child in Object.Children)
+        var children = Object.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.Transform.LocalScale = inverse;
+            children[i].Transform.LocalScale = inverse;
         }
     }
 }
