@@ -13,24 +13,22 @@ namespace com.orvik.fernwild.scene;
 /// </summary>
 public static class OfferLayer
 {
-    public const float MinTimeToShow = 30f;
-    public const float MaxTimeToShow = 90f;
-    public const int OfferTimeActive = 10;
-    public const int SecondsToGive = 100;
-    public const float FeverBonus = 2f;
-    public const int FeverSeconds = 15;
-    public const float DoubleIncomeMultiplier = 2f;
+    private const float MinTimeToShow = 30f;
+    private const float MaxTimeToShow = 90f;
+    private const int OfferTimeActive = 10;
+    private const int SecondsToGive = 100;
+    private const float FeverBonus = 2f;
+    private const int FeverSeconds = 15;
+    private const float DoubleIncomeMultiplier = 2f;
 
     /// <summary>Badges bounce between the bands; this keeps a badge at the area's edge clear of them.</summary>
     private const float AreaMargin = 120f;
     private const float BadgeSize = 200f;
     private const float TopButtonSize = 176f;
 
-    public static readonly int[] DoubleIncomeMinutes = [5, 10, 15, 30];
+    private static readonly int[] DoubleIncomeMinutes = [5, 10, 15, 30];
 
-    public sealed record Parts(ClickOfferHandler Handler, ClickOfferCoin Coin, ClickOfferTapFever Fever, DoubleRewardHandler DoubleIncome);
-
-    public static Parts Build(Scene scene, GameContent content, Hud.Parts hud)
+    public static void Build(Scene scene, GameContent content, Hud.Parts hud)
     {
         var glow = BuildFeverGlow(scene);
         var canvas = UiKit.Canvas(scene, "Offers", sortOrder: 1);
@@ -51,7 +49,7 @@ public static class OfferLayer
         fever.Offer.m_TimeActive = FeverSeconds;
         fever.Offer.m_Bonus = content.TapFeverBonus;
 
-        var handler = canvas.AddComponent(new ClickOfferHandler
+        canvas.AddComponent(new ClickOfferHandler
         {
             m_Offers = [coin.Offer, fever.Offer],
             m_MinTimeToShow = MinTimeToShow,
@@ -59,7 +57,7 @@ public static class OfferLayer
             m_TimeActive = OfferTimeActive,
         });
 
-        return new Parts(handler, coin.Offer, fever.Offer, DoubleIncome(hud.TopBand, content));
+        DoubleIncome(hud.TopBand, content);
     }
 
     /// <summary>A round badge that bounces on its spot, with its picture, a caption pill and the video marker; it starts hidden.</summary>
@@ -76,7 +74,7 @@ public static class OfferLayer
         animator.AddClip("Bounce", Bounce());
         badge.AddComponent(new TriggerOnShow { m_Animator = animator, m_Trigger = "Bounce" });
 
-        Disc(badge, disc);
+        UiKit.Disc(badge, disc);
         UiKit.Icon(badge, "Picture", picture, UiKit.Centre, new Vector2(0, 16), 128);
         var pill = UiKit.Rect(badge, "CaptionPill", UiKit.Centre, new Vector2(0, -78), new Vector2(176, 60));
         UiKit.Panel(pill, UiPalette.Green, radius: 30).RaycastTarget = false;
@@ -96,15 +94,6 @@ public static class OfferLayer
         Move = new AnimationCurve(new Keyframe(0, 0, 0, 4f), new Keyframe(0.5f, 1), new Keyframe(1, 0, -4f, 0)),
         Scale = new AnimationCurve(new Keyframe(0, 0.94f), new Keyframe(0.15f, 1.02f), new Keyframe(0.85f, 1.02f), new Keyframe(1, 0.94f)),
     };
-
-    /// <summary>A round coloured disc with a white rim and a soft shadow, filling its parent.</summary>
-    private static void Disc(SceneObject parent, Color color)
-    {
-        var disc = UiKit.Panel(UiKit.Fill(parent, "Disc"), color, radius: 1000);
-        disc.OutlineColor = Color.White;
-        disc.OutlineWidth = 8;
-        disc.RaycastTarget = false;
-    }
 
     /// <summary>Coins bursting out where the coin offer was taken; the burst switches itself off.</summary>
     private static SceneObject CoinBurst(SceneObject area)
@@ -146,7 +135,7 @@ public static class OfferLayer
         var animator = icon.AddComponent(new Animator());
         animator.AddClip("Pulse", new AnimationClip { Duration = 0.6f, Loop = true, Scale = new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.5f, 1.07f), new Keyframe(1, 1)) });
         icon.AddComponent(new TriggerOnShow { m_Animator = animator, m_Trigger = "Pulse" });
-        Disc(icon, UiPalette.Fever);
+        UiKit.Disc(icon, UiPalette.Fever);
         UiKit.Icon(icon, "Lightning", Sprite.Shape("lightning"), UiKit.Centre, new Vector2(0, 6), 112);
         var countdown = TimerPill(icon, "TapFeverTime", "00:15", UiPalette.Fever);
         icon.SetActive(false);
@@ -154,10 +143,10 @@ public static class OfferLayer
     }
 
     /// <summary>The ×2 button at the right of the top band, with the film marker and the minutes it adds, and its countdown under it.</summary>
-    private static DoubleRewardHandler DoubleIncome(SceneObject topBand, GameContent content)
+    private static void DoubleIncome(SceneObject topBand, GameContent content)
     {
         var button = UiKit.Rect(topBand, "DoubleIncome", new Vector2(1, 1), new Vector2(-112, -124), new Vector2(TopButtonSize, TopButtonSize), UiKit.Centre);
-        Disc(button, UiPalette.Boost);
+        UiKit.Disc(button, UiPalette.Boost);
         var times = UiKit.Label(button, "Times", "×2", 76, UiKit.Centre, new Vector2(0, 18), new Vector2(140, 84), color: Color.White);
         times.ShadowColor = UiPalette.CaptionShadow;
         var minutes = UiKit.Label(button, "TimeToAdd", string.Empty, 34, UiKit.Centre, new Vector2(0, -44), new Vector2(136, 44), color: Color.White);
@@ -172,14 +161,13 @@ public static class OfferLayer
             m_ActivateUntil = content.DoubleIncomeUntil,
             m_MultiplierData = content.DoubleGeneration,
             m_Index = content.DoubleIncomeIndex,
-            m_MinutesToAdd = DoubleIncomeMinutes,
+            m_MinutesToAdd = [.. DoubleIncomeMinutes],
             m_Multiplier = DoubleIncomeMultiplier,
             m_TimeCounterContent = panel,
             m_TimeCounter = counter,
             m_TimeToAdd = minutes,
         });
         button.AddComponent(new Button()).OnClick.AddListener(handler.AddTime);
-        return handler;
     }
 
     /// <summary>A white pill with a countdown in the given colour, under its parent's centre.</summary>
