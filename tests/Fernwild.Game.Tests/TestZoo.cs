@@ -4,6 +4,7 @@ using com.orvik.fernwild.art;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.data;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.offer;
 using com.orvik.fernwild.scene;
 using com.orvik.fernwild.ui;
 using com.orvik.fernwild.upgrade;
@@ -103,6 +104,15 @@ internal sealed class TestZoo : IDisposable
     public HabitatUnlocker Unlocker { get; private set; } = null!;
 
     public HabitatUnlockedPopup UnlockedPopup => Unlocker.m_Popup!;
+
+    /// <summary>The pacer of the click offers.</summary>
+    public ClickOfferHandler Offers { get; private set; } = null!;
+
+    public ClickOfferCoin CoinOffer { get; private set; } = null!;
+
+    public ClickOfferTapFever FeverOffer { get; private set; } = null!;
+
+    public DoubleRewardHandler DoubleIncome { get; private set; } = null!;
 
     /// <summary>The manual network and its steps; null when the test gave a network of its own.</summary>
     public AdsRig? Ads => _ads;
@@ -235,5 +245,9 @@ internal sealed class TestZoo : IDisposable
         RateDisplay = Scene.FindComponent<GoldGenerationUIUpdater>(includeInactive: true)!;
         OfflineEarnings = Scene.FindComponent<OfflineEarningsGeneration>(includeInactive: true)!;
         Unlocker = Scene.FindComponent<HabitatUnlocker>(includeInactive: true)!;
+        Offers = Scene.FindComponent<ClickOfferHandler>(includeInactive: true)!;
+        CoinOffer = Scene.FindComponent<ClickOfferCoin>(includeInactive: true)!;
+        FeverOffer = Scene.FindComponent<ClickOfferTapFever>(includeInactive: true)!;
+        DoubleIncome = Scene.FindComponent<DoubleRewardHandler>(includeInactive: true)!;
     }
 }

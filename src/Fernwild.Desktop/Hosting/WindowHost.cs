@@ -33,6 +33,7 @@ public sealed class WindowHost : IDisposable
     private readonly List<string> _captures = [];
     private readonly List<ShotStep> _shots = [];
     private readonly List<ScriptedAdKind> _adRequests = [];
+    private readonly List<OfferStep> _offerRequests = [];
     private readonly AudioPlayer _audio;
     private readonly SceneInventory _inventory = new();
     private readonly HostInput _input = new();
@@ -144,12 +145,13 @@ public sealed class WindowHost : IDisposable
             var counted = state == ScriptFrameState.Run;
             _shots.Clear();
             _adRequests.Clear();
+            _offerRequests.Clear();
             if (player is not null)
             {
-                raw = counted ? player.Apply(frame, raw, _shots, _adRequests) : player.Idle(raw);
+                raw = counted ? player.Apply(frame, raw, _shots, _adRequests, _offerRequests) : player.Idle(raw);
             }
 
-            if (!RequestAds(scriptedAds))
+            if (!RequestAds(scriptedAds) || !ShowOffers())
             {
                 ok = false;
                 break;
@@ -316,6 +318,23 @@ public sealed class WindowHost : IDisposable
         foreach (var kind in _adRequests)
         {
             scriptedAds.Request(kind);
+        }
+
+        return true;
+    }
+
+    /// <summary>Asks the scene for the frame's scripted offers; false when it has no such offer.</summary>
+    private bool ShowOffers()
+    {
+        foreach (var step in _offerRequests)
+        {
+            if (_context.AdState?.ShowOffer(step.Offer, step.At) != true)
+            {
+                Log.Error($"[Script] An 'offer {step.Offer.ToString().ToLowerInvariant()}' step needs a scene with that click offer, and this one has none");
+                return false;
+            }
+
+            Log.Info($"[Script] Showing the {step.Offer.ToString().ToLowerInvariant()} offer at {step.At.X},{step.At.Y}");
         }
 
         return true;

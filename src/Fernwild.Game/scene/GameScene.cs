@@ -78,6 +78,7 @@ public static class GameScene
             m_TapFeverBonus = content.TapFeverBonus,
         });
 
+        OfferLayer.Build(scene, content, hud);
         var popups = Popups.Build(scene);
         scene.CreateObject("OfflineEarnings").AddComponent(new OfflineEarningsGeneration
         {

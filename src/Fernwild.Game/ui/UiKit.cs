@@ -68,6 +68,17 @@ public static class UiKit
         return node.AddComponent(new Image { Color = color, CornerRadius = radius, Shadow = shadow });
     }
 
+    /// <summary>A round disc of a colour with a white rim and a soft shadow, filling its parent (a badge's face); it lets the pointer through.</summary>
+    public static Image Disc(SceneObject parent, Color color)
+    {
+        // Corners are held to half the shorter side when drawn, so any radius beyond that is a circle.
+        var disc = Panel(Fill(parent, "Disc"), color, radius: 10_000f);
+        disc.OutlineColor = Color.White;
+        disc.OutlineWidth = 8;
+        disc.RaycastTarget = false;
+        return disc;
+    }
+
     /// <summary>A picture centred on a point of its parent; it lets the pointer through.</summary>
     public static Image Picture(SceneObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
     {

@@ -190,6 +190,43 @@ public sealed class ScriptedRunTests(VirtualDisplay display)
         }
     }
 
+    [Fact]
+    public void AScriptedCoinOffer_TakenWithAWatchedVideo_PaysAHundredSecondsOfIncome()
+    {
+        var folder = GameProcess.NewDataFolder();
+        var shot = Path.Combine(Path.GetDirectoryName(folder)!, "offer.png");
+        var (cx, cy) = ((int)s_ad.CloseCentre.X, (int)s_ad.CloseCentre.Y);
+
+        // Five rabbits and income level 3 earn 25 a second; the second habitat is marked as announced,
+        // so its popup cannot come up over the offer.
+        var script = string.Join("; ", "wait video-ready @5", "offer coin 170,430 @10", $"shot {shot} @20", "tap 170,430 @22", "wait ad @25", "wait reward @30", $"tap {cx},{cy} @30", "wait no-ad @33");
+        var result = GameProcess.Run(
+            ["--data-dir", folder, "--set", "Rabbit_ANIMAL_LEVEL=5", "--set", "Rabbit_INCOME_LEVEL=3", "--set", "FIRST_PLAY_KEY=1", "--set", "Penguin_HAS_REACHED_MONEY_KEY=1", "--script", script, "--frames", "45"],
+            display.Name);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");
+        Assert.Contains("[Script] Showing the coin offer at 170,430", result.Output);
+        Assert.Contains("[Analytics] Special:ExtraCoins", result.Output);
+        using (var store = new SqliteStoredSettings(folder))
+        {
+            Assert.True(store.GetFloat("Wallet.GOLD", 0) >= 2500, $"gold is {store.GetFloat("Wallet.GOLD", 0)}");
+        }
+
+        // The badge's sunny disc is drawn around the point it was shown at.
+        var image = PngImage.Read(shot);
+        var sunny = image.Count(120, 370, 220, 480, c => c.R > 235 && c.G is > 195 and < 235 && c.B is > 60 and < 130);
+        Assert.True(sunny > 300, $"{sunny} pixels of the coin offer's disc around its point");
+    }
+
+    [Fact]
+    public void AnOfferStep_InASceneWithoutOffers_StopsTheRunNamingIt()
+    {
+        var result = GameProcess.Run(["--scene", "demo", "--data-dir", GameProcess.NewDataFolder(), "--script", "offer coin 10,10 @2", "--frames", "5"], display.Name);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("[Script] An 'offer coin' step needs a scene with that click offer", result.Output + result.Errors);
+    }
+
     /// <summary>The demo's button centre in window pixels at 540×960.</summary>
     private static (int X, int Y) DemoButton()
     {
