@@ -17,12 +17,14 @@ public enum SettingKind
 /// <summary>
 /// One --set KEY=VALUE, written to the stored settings before the scene is built: 12 is an int,
 /// 12.5f or 12f a float, "text" (quoted) a text, @ago:3h (or 90m, 45s) the time that long ago.
+/// The empty key is written "" (as in ""=1).
 /// </summary>
 public sealed record SettingAssignment(string Key, SettingKind Kind, int IntValue = 0, float FloatValue = 0, string TextValue = "", TimeSpan Ago = default)
 {
     public const string Usage = "use --set KEY=12 (int), KEY=12.5f (float), KEY=\"text\" (text) or KEY=@ago:3h (the time 3 h ago; also m, s)";
 
     private const string AgoPrefix = "@ago:";
+    private const string EmptyKey = "\"\"";
 
     /// <summary>The longest span @ago takes: far enough back for any absence, short of the calendar's start.</summary>
     private static readonly TimeSpan s_maxAgo = TimeSpan.FromDays(3650);
@@ -41,11 +43,17 @@ public sealed record SettingAssignment(string Key, SettingKind Kind, int IntValu
         var value = text[(equals + 1)..];
         if (key.Length == 0 || key.Trim().Length != key.Length)
         {
-            return $"--set '{text}' needs a key without surrounding spaces before '='";
+            return $"--set '{text}' needs a key without surrounding spaces before '=' (the empty key is written \"\")";
+        }
+
+        // The empty text is a key like any other; written "" so that a missing key stays a mistake.
+        if (key == EmptyKey)
+        {
+            key = string.Empty;
         }
 
         var problem = TryParseValue(key, value, out assignment);
-        return problem is null ? null : $"--set {key}: {problem}; {Usage}";
+        return problem is null ? null : $"--set {(key.Length == 0 ? EmptyKey : key)}: {problem}; {Usage}";
     }
 
     /// <summary>Writes the value into the stored settings (not saved: the caller saves them all at once).</summary>
@@ -70,11 +78,13 @@ public sealed record SettingAssignment(string Key, SettingKind Kind, int IntValu
 
     public override string ToString() => Kind switch
     {
-        SettingKind.Int => $"{Key} = {IntValue.ToString(CultureInfo.InvariantCulture)}",
-        SettingKind.Float => $"{Key} = {FloatValue.ToString("R", CultureInfo.InvariantCulture)}f",
-        SettingKind.Text => $"{Key} = \"{TextValue}\"",
-        _ => $"{Key} = the time {Ago} ago",
+        SettingKind.Int => $"{ShownKey} = {IntValue.ToString(CultureInfo.InvariantCulture)}",
+        SettingKind.Float => $"{ShownKey} = {FloatValue.ToString("R", CultureInfo.InvariantCulture)}f",
+        SettingKind.Text => $"{ShownKey} = \"{TextValue}\"",
+        _ => $"{ShownKey} = the time {Ago} ago",
     };
+
+    private string ShownKey => Key.Length == 0 ? EmptyKey : Key;
 
     private static string? TryParseValue(string key, string value, out SettingAssignment? assignment)
     {
