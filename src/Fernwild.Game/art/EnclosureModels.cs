@@ -26,7 +26,13 @@ public static class EnclosureModels
         (new Vector3(2.0f, 0, -1.2f), -15f),
     ];
 
+    /// <summary>Texture units per second that the ripples on water drift.</summary>
+    public static readonly Vector2 WaterFlow = new(0.06f, 0.035f);
+
     private static readonly Model s_propSpawn = EffectModels.PropSpawn();
+
+    // One shared material: each surface's scroll gives that surface a copy of its own.
+    private static readonly Material s_water = new(Material.Pattern("water")) { MainTextureScale = new Vector2(0.45f, 0.45f) };
 
     public static Model Create(string animalName, Color tint, int propCount)
     {
@@ -145,6 +151,15 @@ public static class EnclosureModels
         if (shape.Glow is { } glow)
         {
             ArtKit.CentredMesh(node, "Glow", glow, emission: 0.35f, castsShadow: false);
+        }
+
+        if (shape.Water is { } water)
+        {
+            var surface = ArtKit.CentredMesh(node, "Water", water, emission: 0.35f, castsShadow: false);
+            surface.SharedMaterial = s_water;
+            var ripples = surface.Object.AddComponent<texOffsetAnim>();
+            ripples.ScrollX = WaterFlow.X;
+            ripples.ScrollY = WaterFlow.Y;
         }
     }
 

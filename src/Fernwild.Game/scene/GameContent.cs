@@ -14,14 +14,16 @@ public sealed class GameContent
     public const string TapFeverBonusFile = "TapFeverBonus.json";
     public const string HabitatRowFile = "HabitatRow.json";
     public const string HabitatsFolder = "habitats";
+    public const string GlimmerPensFile = "GlimmerPens.json";
 
-    private GameContent(AssetCatalog catalog, GameConfig config, FloatVariable doubleGeneration, FloatVariable tapFeverBonus, HabitatRow row)
+    private GameContent(AssetCatalog catalog, GameConfig config, FloatVariable doubleGeneration, FloatVariable tapFeverBonus, HabitatRow row, GlimmerPensSettings glimmerPens)
     {
         Catalog = catalog;
         Config = config;
         DoubleGeneration = doubleGeneration;
         TapFeverBonus = tapFeverBonus;
         Habitats = row.Habitats;
+        GlimmerPens = glimmerPens;
     }
 
     /// <summary>The content folder shipped next to the game's assemblies.</summary>
@@ -38,6 +40,9 @@ public sealed class GameContent
 
     /// <summary>Every habitat, in the order of the row.</summary>
     public IReadOnlyList<HabitatData> Habitats { get; }
+
+    /// <summary>Where the sister game's store page lives.</summary>
+    public GlimmerPensSettings GlimmerPens { get; }
 
     public static GameContent Load(string contentFolder)
     {
@@ -57,12 +62,13 @@ public sealed class GameContent
             }
         }
 
-        return new GameContent(loader.Catalog, config, doubleGeneration, tapFeverBonus, row);
+        var glimmerPens = loader.Load<GlimmerPensSettings>(Path.Combine(contentFolder, GlimmerPensFile));
+        return new GameContent(loader.Catalog, config, doubleGeneration, tapFeverBonus, row, glimmerPens);
     }
 
     /// <summary>Content made in code from assets given as they are, for tests and tools; nothing is checked.</summary>
     internal static GameContent FromAssets(GameConfig config, FloatVariable doubleGeneration, FloatVariable tapFeverBonus, params HabitatData[] habitats) =>
-        new(new AssetCatalog(), config, doubleGeneration, tapFeverBonus, new HabitatRow("HabitatRow", habitats));
+        new(new AssetCatalog(), config, doubleGeneration, tapFeverBonus, new HabitatRow("HabitatRow", habitats), new GlimmerPensSettings("GlimmerPens"));
 
     private static FloatVariable LoadMultiplier(DataAssetLoader loader, string contentFolder, string file)
     {

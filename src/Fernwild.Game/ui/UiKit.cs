@@ -47,6 +47,19 @@ public static class UiKit
         return node;
     }
 
+    /// <summary>A band across the whole width of its parent, hanging from its top edge.</summary>
+    public static SceneObject TopBand(SceneObject parent, string name, float height)
+    {
+        var node = parent.Scene.CreateObject(name, parent);
+        var band = node.AddComponent(new RectTransform());
+        band.AnchorMin = new Vector2(0, 1);
+        band.AnchorMax = Vector2.One;
+        band.Pivot = new Vector2(0.5f, 1);
+        band.AnchoredPosition = Vector2.Zero;
+        band.SizeDelta = new Vector2(0, height);
+        return node;
+    }
+
     public static Image Panel(SceneObject node, Color color, float radius = 36, bool shadow = true)
     {
         return node.AddComponent(new Image { Color = color, CornerRadius = radius, Shadow = shadow });
