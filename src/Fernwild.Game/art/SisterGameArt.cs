@@ -34,7 +34,7 @@ public static class SisterGameArt
         }
 
         var pet = AnimalShapes.Build(Species.Unicorn, 2, Palette.Lilac);
-        lit.Append(pet.Parts, new Vector3(0.1f, 0, 0.1f), Rot(0, -20), 0.75f);
+        lit.Append(pet.Parts, new Vector3(0.1f, 0, 0.2f), Rot(0, -20), 1.1f);
         lit.Append(PropShapes.Rainbow(0.9f).Parts, new Vector3(0, 0, -1.6f));
 
         var crystals = PropShapes.Crystals(Palette.Purple.Lerp(Palette.Pink, 0.3f), 0.8f);

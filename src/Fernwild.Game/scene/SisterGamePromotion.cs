@@ -67,14 +67,14 @@ public static class SisterGamePromotion
     {
         var (root, card, animator) = UiKit.Popup(canvas, "GlimmerPensPopup", new Vector2(880, 1040));
         UiKit.Label(card, "Title", "Glimmer Pens", 68, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(700, 100));
-        var halo = UiKit.Rect(card, "Halo", UiKit.Centre, new Vector2(0, 150), new Vector2(420, 420), UiKit.Centre);
-        UiKit.Panel(halo, UiPalette.Halo, radius: 210, shadow: false).RaycastTarget = false;
+        var halo = UiKit.Rect(card, "Halo", UiKit.Centre, new Vector2(0, 100), new Vector2(380, 380), UiKit.Centre);
+        UiKit.Panel(halo, UiPalette.Halo, radius: 190, shadow: false).RaycastTarget = false;
 
         // The picture fades in over the halo as the card lands, the first time the popup opens.
-        var art = UiKit.Icon(card, "Picture", picture, UiKit.Centre, new Vector2(0, 150), 400);
+        var art = UiKit.Icon(card, "Picture", picture, UiKit.Centre, new Vector2(0, 100), 380);
         art.Object.AddComponent(new AlphaAnimator { m_Duration = 0.6f, m_From = 0f, m_To = 1f });
 
-        var message = UiKit.Label(card, "Message", "Magical pets in sparkling pens: try our new game!", 44, UiKit.Centre, new Vector2(0, -140), new Vector2(740, 130), weight: FontWeight.Medium, color: UiPalette.SoftInk);
+        var message = UiKit.Label(card, "Message", "Magical pets in sparkling pens: try our new game!", 44, UiKit.Centre, new Vector2(0, -170), new Vector2(740, 130), weight: FontWeight.Medium, color: UiPalette.SoftInk);
         message.Wrap = true;
         var store = UiKit.Button(card, "Store", "Play for free", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(520, 130), UiPalette.Green);
 
