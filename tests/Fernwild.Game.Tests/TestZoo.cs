@@ -5,6 +5,7 @@ using com.orvik.fernwild.core;
 using com.orvik.fernwild.data;
 using com.orvik.fernwild.habitat;
 using com.orvik.fernwild.scene;
+using com.orvik.fernwild.tutorial;
 using com.orvik.fernwild.ui;
 using com.orvik.fernwild.upgrade;
 using com.orvik.fernwild.utils;
@@ -103,6 +104,10 @@ internal sealed class TestZoo : IDisposable
     public HabitatUnlocker Unlocker { get; private set; } = null!;
 
     public HabitatUnlockedPopup UnlockedPopup => Unlocker.m_Popup!;
+
+    public TutorialController Tutorial { get; private set; } = null!;
+
+    public GlimmerPensHandler GlimmerPens { get; private set; } = null!;
 
     /// <summary>The manual network and its steps; null when the test gave a network of its own.</summary>
     public AdsRig? Ads => _ads;
@@ -235,5 +240,7 @@ internal sealed class TestZoo : IDisposable
         RateDisplay = Scene.FindComponent<GoldGenerationUIUpdater>(includeInactive: true)!;
         OfflineEarnings = Scene.FindComponent<OfflineEarningsGeneration>(includeInactive: true)!;
         Unlocker = Scene.FindComponent<HabitatUnlocker>(includeInactive: true)!;
+        Tutorial = Scene.FindComponent<TutorialController>(includeInactive: true)!;
+        GlimmerPens = Scene.FindComponent<GlimmerPensHandler>(includeInactive: true)!;
     }
 }

@@ -100,7 +100,7 @@ public static class EnclosureModels
             {
                 var node = ArtKit.Child(root, biome.Props[i].Name, spots[i], Rot(0, biome.Props[i].Yaw));
                 node.Transform.LocalScale = new Vector3(i == 2 ? 0.8f : 1f);
-                AddShape(node, biome.Props[i].Shape());
+                AddShape(node, biome.Props[i].Shape(), moving: false);
             }
         });
         return new Sprite(ResourcePaths.HabitatIcon(animalName), model) { ViewAngles = new Vector3(38, 160, 0), ViewDistance = 2.4f };
@@ -145,7 +145,8 @@ public static class EnclosureModels
         return p;
     }
 
-    internal static void AddShape(SceneObject node, PropShape shape)
+    /// <param name="moving">Whether the water's ripples drift; a picture rendered once holds geometry alone.</param>
+    internal static void AddShape(SceneObject node, PropShape shape, bool moving = true)
     {
         ArtKit.CentredMesh(node, "Mesh", shape.Parts);
         if (shape.Glow is { } glow)
@@ -157,9 +158,12 @@ public static class EnclosureModels
         {
             var surface = ArtKit.CentredMesh(node, "Water", water, emission: 0.35f, castsShadow: false);
             surface.SharedMaterial = s_water;
-            var ripples = surface.Object.AddComponent<texOffsetAnim>();
-            ripples.ScrollX = WaterFlow.X;
-            ripples.ScrollY = WaterFlow.Y;
+            if (moving)
+            {
+                var ripples = surface.Object.AddComponent<texOffsetAnim>();
+                ripples.ScrollX = WaterFlow.X;
+                ripples.ScrollY = WaterFlow.Y;
+            }
         }
     }
 

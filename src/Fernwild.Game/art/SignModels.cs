@@ -40,7 +40,7 @@ public static class SignModels
         var rim = ArtKit.Child(glow, "Rim");
         rim.Transform.LocalScale = board.Transform.LocalScale;
         ArtKit.Mesh(rim, new PartList().Cube(new(0, 0, -0.12f), new(1.1f, 2.3f, 0.12f), Palette.Gold), emission: 0.9f, castsShadow: false).BoundsRadius = 4f;
-        var arrow = ArtKit.Child(glow, "Arrow", new Vector3(0, 2.15f, 0.1f));
+        var arrow = ArtKit.Child(glow, "Arrow", new Vector3(0, 2.0f, 0.1f));
         ArtKit.Mesh(arrow, Arrow(0.9f), emission: 0.45f);
         var bob = arrow.AddComponent<cycleTYsinAnim>();
         bob.frequency = 5f;

@@ -43,7 +43,7 @@ public static class TutorialHints
         var canvas = UiKit.Canvas(scene, "Hints", sortOrder: 5);
         var handTap = TappingHand(canvas, new Vector2(0, 160));
         // Low on the enclosure, clear of the price sign over its middle.
-        var handSwipe = DraggingHand(canvas, new Vector2(SwipeLength / 2, -300));
+        var handSwipe = DraggingHand(canvas, new Vector2(SwipeLength / 2, -230));
 
         var visit = habitatUnlocked.Object.GetComponentsInChildren<Button>(includeInactive: true).Single();
         return scene.CreateObject("Tutorial").AddComponent(new TutorialController
