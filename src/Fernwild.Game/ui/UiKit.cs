@@ -35,26 +35,19 @@ public static class UiKit
     }
 
     /// <summary>A band across the whole width of its parent, standing on its bottom edge.</summary>
-    public static SceneObject BottomBand(SceneObject parent, string name, float height)
-    {
-        var node = parent.Scene.CreateObject(name, parent);
-        var band = node.AddComponent(new RectTransform());
-        band.AnchorMin = Vector2.Zero;
-        band.AnchorMax = new Vector2(1, 0);
-        band.Pivot = new Vector2(0.5f, 0);
-        band.AnchoredPosition = Vector2.Zero;
-        band.SizeDelta = new Vector2(0, height);
-        return node;
-    }
+    public static SceneObject BottomBand(SceneObject parent, string name, float height) => Band(parent, name, height, edge: 0);
 
     /// <summary>A band across the whole width of its parent, hanging from its top edge.</summary>
-    public static SceneObject TopBand(SceneObject parent, string name, float height)
+    public static SceneObject TopBand(SceneObject parent, string name, float height) => Band(parent, name, height, edge: 1);
+
+    /// <summary>A full-width band of a height along the parent's bottom (edge 0) or top (edge 1).</summary>
+    private static SceneObject Band(SceneObject parent, string name, float height, float edge)
     {
         var node = parent.Scene.CreateObject(name, parent);
         var band = node.AddComponent(new RectTransform());
-        band.AnchorMin = new Vector2(0, 1);
-        band.AnchorMax = Vector2.One;
-        band.Pivot = new Vector2(0.5f, 1);
+        band.AnchorMin = new Vector2(0, edge);
+        band.AnchorMax = new Vector2(1, edge);
+        band.Pivot = new Vector2(0.5f, edge);
         band.AnchoredPosition = Vector2.Zero;
         band.SizeDelta = new Vector2(0, height);
         return node;
