@@ -6,6 +6,7 @@ using com.orvik.fernwild.data;
 using com.orvik.fernwild.habitat;
 using com.orvik.fernwild.offer;
 using com.orvik.fernwild.scene;
+using com.orvik.fernwild.tutorial;
 using com.orvik.fernwild.ui;
 using com.orvik.fernwild.upgrade;
 using com.orvik.fernwild.utils;
@@ -113,6 +114,10 @@ internal sealed class TestZoo : IDisposable
     public ClickOfferTapFever FeverOffer { get; private set; } = null!;
 
     public DoubleRewardHandler DoubleIncome { get; private set; } = null!;
+
+    public TutorialController Tutorial { get; private set; } = null!;
+
+    public GlimmerPensHandler GlimmerPens { get; private set; } = null!;
 
     /// <summary>The manual network and its steps; null when the test gave a network of its own.</summary>
     public AdsRig? Ads => _ads;
@@ -249,5 +254,8 @@ internal sealed class TestZoo : IDisposable
         CoinOffer = Scene.FindComponent<ClickOfferCoin>(includeInactive: true)!;
         FeverOffer = Scene.FindComponent<ClickOfferTapFever>(includeInactive: true)!;
         DoubleIncome = Scene.FindComponent<DoubleRewardHandler>(includeInactive: true)!;
+
+        Tutorial = Scene.FindComponent<TutorialController>(includeInactive: true)!;
+        GlimmerPens = Scene.FindComponent<GlimmerPensHandler>(includeInactive: true)!;
     }
 }

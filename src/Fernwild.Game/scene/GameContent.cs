@@ -16,8 +16,9 @@ public sealed class GameContent
     public const string DoubleIncomeIndexFile = "DoubleIncomeIndex.json";
     public const string HabitatRowFile = "HabitatRow.json";
     public const string HabitatsFolder = "habitats";
+    public const string GlimmerPensFile = "GlimmerPens.json";
 
-    private GameContent(AssetCatalog catalog, GameConfig config, FloatVariable doubleGeneration, FloatVariable tapFeverBonus, DateTimeSaveVariable doubleIncomeUntil, IntSaveVariable doubleIncomeIndex, HabitatRow row)
+    private GameContent(AssetCatalog catalog, GameConfig config, FloatVariable doubleGeneration, FloatVariable tapFeverBonus, DateTimeSaveVariable doubleIncomeUntil, IntSaveVariable doubleIncomeIndex, HabitatRow row, GlimmerPensSettings glimmerPens)
     {
         Catalog = catalog;
         Config = config;
@@ -26,6 +27,7 @@ public sealed class GameContent
         DoubleIncomeUntil = doubleIncomeUntil;
         DoubleIncomeIndex = doubleIncomeIndex;
         Habitats = row.Habitats;
+        GlimmerPens = glimmerPens;
     }
 
     /// <summary>The content folder shipped next to the game's assemblies.</summary>
@@ -49,6 +51,9 @@ public sealed class GameContent
     /// <summary>Every habitat, in the order of the row.</summary>
     public IReadOnlyList<HabitatData> Habitats { get; }
 
+    /// <summary>Where the sister game's store page lives.</summary>
+    public GlimmerPensSettings GlimmerPens { get; }
+
     public static GameContent Load(string contentFolder)
     {
         var loader = new DataAssetLoader(new AssetCatalog());
@@ -69,7 +74,8 @@ public sealed class GameContent
             }
         }
 
-        return new GameContent(loader.Catalog, config, doubleGeneration, tapFeverBonus, doubleIncomeUntil, doubleIncomeIndex, row);
+        var glimmerPens = loader.Load<GlimmerPensSettings>(Path.Combine(contentFolder, GlimmerPensFile));
+        return new GameContent(loader.Catalog, config, doubleGeneration, tapFeverBonus, doubleIncomeUntil, doubleIncomeIndex, row, glimmerPens);
     }
 
     /// <summary>
@@ -84,7 +90,8 @@ public sealed class GameContent
             tapFeverBonus,
             new DateTimeSaveVariable(Path.GetFileNameWithoutExtension(DoubleIncomeUntilFile)),
             new IntSaveVariable(Path.GetFileNameWithoutExtension(DoubleIncomeIndexFile)),
-            new HabitatRow("HabitatRow", habitats));
+            new HabitatRow("HabitatRow", habitats),
+            new GlimmerPensSettings("GlimmerPens"));
 
     private static FloatVariable LoadMultiplier(DataAssetLoader loader, string contentFolder, string file)
     {

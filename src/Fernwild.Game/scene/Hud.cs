@@ -10,8 +10,8 @@ namespace com.orvik.fernwild.scene;
 /// </summary>
 public static class Hud
 {
-    /// <summary>The top band's height: the gold pill and the rate pill under it.</summary>
-    public const float TopBandHeight = 300f;
+    /// <summary>The top band's height: the gold and rate pills, and on the right the buttons stacked under one another.</summary>
+    public const float TopBandHeight = 420f;
 
     /// <param name="Canvas">The HUD's canvas.</param>
     /// <param name="TapParticles">The layer the tap coins fly on, over the whole canvas.</param>

@@ -51,6 +51,7 @@ public static class UiKit
     /// <summary>A band across the whole width of its parent, hanging from its top edge.</summary>
     public static SceneObject TopBand(SceneObject parent, string name, float height) => Band(parent, name, height, edge: 1);
 
+    /// <summary>A full-width band of a height along the parent's bottom (edge 0) or top (edge 1).</summary>
     private static SceneObject Band(SceneObject parent, string name, float height, float edge)
     {
         var node = parent.Scene.CreateObject(name, parent);
