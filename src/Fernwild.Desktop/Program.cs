@@ -2,9 +2,9 @@ using Fernwild.Desktop.DevTools;
 using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Hosting;
 
-return HostCommandLine.Build(context => context.SceneName switch
+return HostCommandLine.Run(args, context => context.SceneName switch
 {
     HostOptions.DemoScene => DemoScene.Build(context),
     HostOptions.ArtScene => ArtPreview.Build(),
     _ => GameSession.Build(context),
-}).Parse(args).Invoke();
+});

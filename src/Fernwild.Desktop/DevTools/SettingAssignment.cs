@@ -1,5 +1,10 @@
 using System.Globalization;
+using System.Text;
+using com.orvik.fernwild.analytics;
+using com.orvik.fernwild.core;
 using com.orvik.fernwild.data;
+using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.upgrade;
 using Fernwild.Engine;
 
 namespace Fernwild.Desktop.DevTools;
@@ -16,16 +21,25 @@ public enum SettingKind
 
 /// <summary>
 /// One --set KEY=VALUE, written to the stored settings before the scene is built: 12 is an int,
-/// 12.5f or 12f a float, "text" (quoted) a text, @ago:3h (or 90m, 45s) the time that long ago.
+/// 12.5f or 12f a float, "text" (quoted) a text, @ago:3h (or 90m, 45s) the time that long ago. For a
+/// key the game knows, a value of another kind is converted when nothing is lost (5 for the float
+/// gold is 5f; <see cref="Conversion"/> says so) and refused otherwise, since the game would read it as absent.
+/// The empty key is written "" (as in ""=1).
 /// </summary>
 public sealed record SettingAssignment(string Key, SettingKind Kind, int IntValue = 0, float FloatValue = 0, string TextValue = "", TimeSpan Ago = default)
 {
+    /// <summary>How a value given as another kind was converted to the kind the game keeps under the key; null when it was not.</summary>
+    public string? Conversion { get; init; }
+
     public const string Usage = "use --set KEY=12 (int), KEY=12.5f (float), KEY=\"text\" (text) or KEY=@ago:3h (the time 3 h ago; also m, s)";
 
     private const string AgoPrefix = "@ago:";
+    private const string EmptyKey = "\"\"";
 
     /// <summary>The longest span @ago takes: far enough back for any absence, short of the calendar's start.</summary>
     private static readonly TimeSpan s_maxAgo = TimeSpan.FromDays(3650);
+
+    private static readonly CompositeFormat s_walletKey = CompositeFormat.Parse(Wallet.SAVE_PATTERN);
 
     /// <summary>Parses one assignment; returns a message for the developer, or null.</summary>
     public static string? TryParse(string text, out SettingAssignment? assignment)
@@ -41,11 +55,22 @@ public sealed record SettingAssignment(string Key, SettingKind Kind, int IntValu
         var value = text[(equals + 1)..];
         if (key.Length == 0 || key.Trim().Length != key.Length)
         {
-            return $"--set '{text}' needs a key without surrounding spaces before '='";
+            return $"--set '{text}' needs a key without surrounding spaces before '=' (the empty key is written \"\")";
         }
 
-        var problem = TryParseValue(key, value, out assignment);
-        return problem is null ? null : $"--set {key}: {problem}; {Usage}";
+        // The empty text is a key like any other; written "" so that a missing key stays a mistake.
+        if (key == EmptyKey)
+        {
+            key = string.Empty;
+        }
+
+        var problem = TryParseValue(key, value, out assignment) ?? FitToKnownKind(value, ref assignment!);
+        if (problem is not null)
+        {
+            assignment = null;
+        }
+
+        return problem is null ? null : $"--set {(key.Length == 0 ? EmptyKey : key)}: {problem}; {Usage}";
     }
 
     /// <summary>Writes the value into the stored settings (not saved: the caller saves them all at once).</summary>
@@ -68,13 +93,85 @@ public sealed record SettingAssignment(string Key, SettingKind Kind, int IntValu
         }
     }
 
+    /// <summary>The kind the game keeps under a key, with what the key holds; null for a key it does not know.</summary>
+    internal static (SettingKind Kind, string Holds)? KnownKind(string key)
+    {
+        if (Enum.GetValues<Currency>().Any(c => key == string.Format(CultureInfo.InvariantCulture, s_walletKey, c)))
+        {
+            return (SettingKind.Float, "a float balance");
+        }
+
+        if (key == OfflineEarningsGeneration.LAST_ONLINE_TIME_KEY)
+        {
+            return (SettingKind.Ago, "a time in the date-time text form");
+        }
+
+        string[] intKeys = [GameController.FIRST_PLAY_KEY, GameController.TIME_PLAYING_KEY, AnalyticsHelper.TOTAL_UPGRADES_KEY, OfflineEarningsGeneration.PENDING_COINS_KEY];
+        string[] habitatSuffixes =
+        [
+            HabitatData.IS_UNLOCKED_SUFFIX, HabitatData.HAS_REACHED_MONEY_SUFFIX, HabitatData.ANIMAL_LEVEL_SUFFIX,
+            HabitatData.HABITAT_LEVEL_SUFFIX, HabitatData.INCOME_LEVEL_SUFFIX, HabitatData.MERGE_PENDING_SUFFIX,
+        ];
+        var upgradeFlags = UpgradeItem.LAST_UPGRADE_RV_KEY.Replace("{0}", string.Empty, StringComparison.Ordinal);
+        return intKeys.Contains(key) || habitatSuffixes.Any(s => key.Length > s.Length && key.EndsWith(s, StringComparison.Ordinal)) || key.StartsWith(upgradeFlags, StringComparison.Ordinal)
+            ? (SettingKind.Int, "an int")
+            : null;
+    }
+
     public override string ToString() => Kind switch
     {
-        SettingKind.Int => $"{Key} = {IntValue.ToString(CultureInfo.InvariantCulture)}",
-        SettingKind.Float => $"{Key} = {FloatValue.ToString("R", CultureInfo.InvariantCulture)}f",
-        SettingKind.Text => $"{Key} = \"{TextValue}\"",
-        _ => $"{Key} = the time {Ago} ago",
+        SettingKind.Int => $"{ShownKey} = {IntValue.ToString(CultureInfo.InvariantCulture)}",
+        SettingKind.Float => $"{ShownKey} = {FloatValue.ToString("R", CultureInfo.InvariantCulture)}f",
+        SettingKind.Text => $"{ShownKey} = \"{TextValue}\"",
+        _ => $"{ShownKey} = the time {Ago} ago",
     };
+
+    /// <summary>Converts a value of another kind for a known key when nothing is lost; a message when it cannot be.</summary>
+    private static string? FitToKnownKind(string given, ref SettingAssignment assignment)
+    {
+        if (KnownKind(assignment.Key) is not { } known)
+        {
+            return null;
+        }
+
+        var (kind, holds) = known;
+        switch (kind, assignment.Kind)
+        {
+            case (SettingKind.Int, SettingKind.Int):
+            case (SettingKind.Float, SettingKind.Float):
+            case (SettingKind.Ago, SettingKind.Ago):
+                return null;
+            case (SettingKind.Ago, SettingKind.Text):
+                return DateTimeText.TryDecode(assignment.TextValue, out _)
+                    ? null
+                    : $"the game keeps {holds} here, and \"{assignment.TextValue}\" is not one (use @ago:3h)";
+            case (SettingKind.Float, SettingKind.Int) when (long)(float)assignment.IntValue == assignment.IntValue:
+                assignment = new SettingAssignment(assignment.Key, SettingKind.Float, FloatValue: assignment.IntValue)
+                {
+                    Conversion = $"the game keeps {holds} here, so the int {given} is stored as {given}f",
+                };
+                return null;
+            case (SettingKind.Int, SettingKind.Float) when float.IsInteger(assignment.FloatValue) && assignment.FloatValue >= int.MinValue && assignment.FloatValue < 2147483648f:
+                var whole = ((int)assignment.FloatValue).ToString(CultureInfo.InvariantCulture);
+                assignment = new SettingAssignment(assignment.Key, SettingKind.Int, IntValue: (int)assignment.FloatValue)
+                {
+                    Conversion = $"the game keeps {holds} here, so the float {given} is stored as {whole}",
+                };
+                return null;
+            default:
+                return $"the game keeps {holds} here, and '{given}' is {Describe(assignment.Kind, kind)}, which it would read as absent";
+        }
+    }
+
+    private static string Describe(SettingKind given, SettingKind kept) => given switch
+    {
+        SettingKind.Int => kept == SettingKind.Float ? "an int that a float cannot hold exactly" : "an int",
+        SettingKind.Float => kept == SettingKind.Int ? "a float that is no whole int" : "a float",
+        SettingKind.Text => "a text",
+        _ => "a time",
+    };
+
+    private string ShownKey => Key.Length == 0 ? EmptyKey : Key;
 
     private static string? TryParseValue(string key, string value, out SettingAssignment? assignment)
     {

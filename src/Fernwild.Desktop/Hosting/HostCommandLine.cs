@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Fernwild.Desktop.DevTools;
 using Fernwild.Desktop.DevTools.Scripting;
@@ -12,15 +13,33 @@ public static class HostCommandLine
 {
     public const int ExitUsage = 2;
 
+    /// <summary>Parses and runs; a command line that does not parse (an unknown option, a bad value) exits with the usage code.</summary>
+    public static int Run(IReadOnlyList<string> args, Func<HostContext, Scene> sceneFactory)
+    {
+        var parse = Build(sceneFactory).Parse(args);
+        if (parse.Errors.Count == 0)
+        {
+            return parse.Invoke();
+        }
+
+        foreach (var error in parse.Errors)
+        {
+            Console.Error.WriteLine($"fernwild: {error.Message}");
+        }
+
+        Console.Error.WriteLine("fernwild: see --help for the options");
+        return ExitUsage;
+    }
+
     public static RootCommand Build(Func<HostContext, Scene> sceneFactory)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, logs and screenshots (default $XDG_DATA_HOME/fernwild or ~/.local/share/fernwild)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, write the last one to this PNG file and exit" };
-        var frames = new Option<int?>("--frames") { Description = "How many frames to run with --screenshot, --script or --headless" };
+        var frames = WholeNumber("--frames", "How many frames to run with --screenshot, --script or --headless");
         var headless = new Option<bool>("--headless") { Description = "Run the scene without a window (1/60 s frames), then exit" };
         var size = new Option<string>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT", DefaultValueFactory = _ => $"{HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}" };
-        var closeAfter = new Option<int?>("--close-after-frames") { Description = "Close the window after this many frames, as its close button would", Hidden = true };
-        var bench = new Option<int?>("--bench-frames") { Description = "Measure the frame rate of the scaled-up demo against a bare raylib loop", Hidden = true };
+        var closeAfter = WholeNumber("--close-after-frames", "Close the window after this many frames, as its close button would", hidden: true);
+        var bench = WholeNumber("--bench-frames", "Measure the frame rate of the scaled-up demo against a bare raylib loop", hidden: true);
         var set = new Option<string[]>("--set")
         {
             Description = "Before the scene is built, store a setting (repeatable): KEY=12 (int), KEY=12.5f (float), KEY=\"text\", KEY=@ago:3h (the time 3 h ago, in the game's date-time form; also 90m, 45s)",
@@ -67,10 +86,34 @@ public static class HostCommandLine
         return root;
     }
 
+    /// <summary>An option holding a whole number, whose bad value is told in those words rather than as a type's name.</summary>
+    private static Option<int?> WholeNumber(string name, string description, bool hidden = false) => new(name)
+    {
+        Description = description,
+        Hidden = hidden,
+        CustomParser = result =>
+        {
+            if (result.Tokens is [{ } token] && int.TryParse(token.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+            {
+                return value;
+            }
+
+            result.AddError($"{name} takes a whole number, not '{string.Join(" ", result.Tokens.Select(t => t.Value))}'");
+            return null;
+        },
+    };
+
     /// <summary>Checks the options against each other; returns a message for the player, or null.</summary>
     public static string? TryBuildOptions(string? dataDir, string? screenshot, int? frames, bool headless, string size, int? closeAfter, int? bench, out HostOptions? options, string scene = HostOptions.GameScene, IReadOnlyList<string>? settings = null, string? script = null)
     {
         options = null;
+
+        // An empty folder would silently mean the default one, which holds the player's real save.
+        if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir))
+        {
+            return "--data-dir needs a folder; leave the option out for the default one";
+        }
+
         if (!HostOptions.Scenes.Contains(scene))
         {
             return $"--scene must be one of {string.Join(", ", HostOptions.Scenes)}, not '{scene}'";

@@ -16,6 +16,13 @@ public static class HostRunner
 
     public static int Run(HostOptions options, Func<HostContext, Scene> sceneFactory)
     {
+        // Before anything is made on disk: a run that cannot open its window leaves no folder behind.
+        if (!options.Headless && !Display.IsAvailable())
+        {
+            Console.Error.WriteLine($"fernwild: {Display.Missing}");
+            return ExitFailure;
+        }
+
         var folder = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -27,18 +34,26 @@ public static class HostRunner
             return ExitFailure;
         }
 
+        if (!DataFolderLock.TryTake(folder, out var folderLock))
+        {
+            Console.Error.WriteLine($"fernwild: the data folder {folder} is in use by another Fernwild (it holds {Path.Combine(folder, DataFolderLock.FileName)}); close that one first, or give this one its own --data-dir");
+            return ExitFailure;
+        }
+
+        using (folderLock)
+        {
+            return RunInFolder(options, sceneFactory, folder);
+        }
+    }
+
+    private static int RunInFolder(HostOptions options, Func<HostContext, Scene> sceneFactory, string folder)
+    {
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Combine(folder, "fernwild.log"));
         Log.AddSink(console);
         Log.AddSink(file);
         try
         {
-            if (!options.Headless && !Display.IsAvailable())
-            {
-                Log.Error($"fernwild: {Display.Missing}");
-                return ExitFailure;
-            }
-
             using var settings = new SqliteStoredSettings(folder);
             StoredSettings.Use(settings);
             ApplySettings(options.Settings);
@@ -63,6 +78,8 @@ public static class HostRunner
                 Log.Error($"fernwild: {Display.Missing}");
                 return ExitFailure;
             }
+
+            Application.UseUrlOpener(DesktopUrlOpener.ForThisDesktop());
 
             if (options.BenchFrames is { } benchFrames)
             {
@@ -91,7 +108,7 @@ public static class HostRunner
         foreach (var assignment in assignments)
         {
             assignment.Apply(now);
-            Log.Info($"[Host] Setting {assignment}");
+            Log.Info(assignment.Conversion is { } conversion ? $"[Host] Setting {assignment} ({conversion})" : $"[Host] Setting {assignment}");
         }
 
         StoredSettings.Save();

@@ -4,7 +4,8 @@ namespace Fernwild.Desktop.Hosting;
 
 /// <summary>
 /// Delivers the window's focus and minimise changes to the scene, and ends a session the way a
-/// phone would see it: focus lost, then pause (so the last online time is stored), then a save.
+/// phone would see it: focus lost, then pause (so the last online time is stored), then a save,
+/// reported as done only when it was.
 /// </summary>
 public sealed class SceneLifecycle(Scene scene)
 {
@@ -34,6 +35,13 @@ public sealed class SceneLifecycle(Scene scene)
         IsPaused = true;
         scene.NotifyPause(true);
         StoredSettings.Save();
-        Log.Info("[Host] Settings saved");
+        if (StoredSettings.Store.HasUnsavedChanges)
+        {
+            Log.Error("[Host] Settings not saved: the last changes could not be written to the save file");
+        }
+        else
+        {
+            Log.Info("[Host] Settings saved");
+        }
     }
 }

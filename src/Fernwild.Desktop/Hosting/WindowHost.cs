@@ -29,9 +29,11 @@ public sealed class WindowHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly ToastOverlay _toasts;
     private readonly AdOverlay _adOverlay;
+    private readonly BannerStrips _banners = new();
     private readonly List<string> _captures = [];
     private readonly List<ShotStep> _shots = [];
     private readonly List<ScriptedAdKind> _adRequests = [];
+    private readonly List<OfferStep> _offerRequests = [];
     private readonly AudioPlayer _audio;
     private readonly SceneInventory _inventory = new();
     private readonly HostInput _input = new();
@@ -40,6 +42,10 @@ public sealed class WindowHost : IDisposable
     private Scene? _scene;
     private SimulatedAdNetwork? _ads;
     private bool _captureFailed;
+    private int _settingsNoticesShown;
+
+    /// <summary>How long a notice about the save file stays on screen: long enough to read where the files went.</summary>
+    public const float SettingsNoticeSeconds = 12f;
 
     /// <summary>How long a script's wait may hold, in wall time, before the run gives up.</summary>
     public static readonly TimeSpan ScriptWaitLimit = TimeSpan.FromSeconds(60);
@@ -103,7 +109,7 @@ public sealed class WindowHost : IDisposable
         _scene = scene;
         _ads = ServiceHub.Ads as SimulatedAdNetwork;
         var lifecycle = new SceneLifecycle(scene);
-        ReportRecoveredSettings();
+        ShowSettingsNotices();
         var frames = _options.WindowFrames ?? int.MaxValue;
         var closeAfter = _options.CloseAfterFrames ?? int.MaxValue;
         var clock = Stopwatch.StartNew();
@@ -139,12 +145,13 @@ public sealed class WindowHost : IDisposable
             var counted = state == ScriptFrameState.Run;
             _shots.Clear();
             _adRequests.Clear();
+            _offerRequests.Clear();
             if (player is not null)
             {
-                raw = counted ? player.Apply(frame, raw, _shots, _adRequests) : player.Idle(raw);
+                raw = counted ? player.Apply(frame, raw, _shots, _adRequests, _offerRequests) : player.Idle(raw);
             }
 
-            if (!RequestAds(scriptedAds))
+            if (!RequestAds(scriptedAds) || !ShowOffers())
             {
                 ok = false;
                 break;
@@ -208,11 +215,15 @@ public sealed class WindowHost : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         scene.Screen.Resize(width, height);
+
+        // The banners of this frame: drawn, kept from the game's input, and kept clear of by its controls.
+        _banners.Update(_ads?.Banners, width, height);
+        scene.Screen.SetInsets(_banners.TopInset, _banners.BottomInset);
         scene.Input.BeginFrame();
         var ad = _ads?.CurrentFullScreenAd;
         var left = ad?.Remaining ?? TimeSpan.Zero;
         var layout = ad is null ? default : _adOverlay.LayoutFor(ad, width, height);
-        if (_input.Route(raw, scene.Input, scene.Screen, ad, layout))
+        if (_input.Route(raw, scene.Input, scene.Screen, ad, layout, _banners))
         {
             Log.Info($"[Host] The player closed the {(ad!.Kind == FullScreenAdKind.Rewarded ? "rewarded video" : "interstitial ad")} with {left.TotalSeconds:0.0} s left");
         }
@@ -228,6 +239,7 @@ public sealed class WindowHost : IDisposable
         scene.Tick(deltaTime, _draw);
         _audio.Drain(scene.Audio);
         ShowDueNotifications();
+        ShowSettingsNotices();
         _toasts.Update(deltaTime);
         _adOverlay.Update(deltaTime);
     }
@@ -264,12 +276,8 @@ public sealed class WindowHost : IDisposable
             }
 
             _ui.Draw(_inventory.Canvases, height);
-            if (_ads is { } ads)
-            {
-                _adOverlay.DrawBanners(ads.Banners, width, height);
-            }
-
-            _toasts.Draw(width, height);
+            _adOverlay.DrawBanners(_banners);
+            DrawToasts(width, height);
             _adOverlay.DrawFullScreen(_ads?.CurrentFullScreenAd, width, height);
             foreach (var path in _captures)
             {
@@ -282,6 +290,15 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>The toasts keep their place under the game's top band, which a banner at the top pushes down.</summary>
+    private void DrawToasts(int width, int height)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(0, _banners.TopInset, 0);
+        _toasts.Draw(width, height);
+        Rlgl.PopMatrix();
     }
 
     /// <summary>Hands the frame's scripted ad requests to the network; false when there is no simulated network to ask.</summary>
@@ -306,6 +323,23 @@ public sealed class WindowHost : IDisposable
         return true;
     }
 
+    /// <summary>Asks the scene for the frame's scripted offers; false when it has no such offer.</summary>
+    private bool ShowOffers()
+    {
+        foreach (var step in _offerRequests)
+        {
+            if (_context.AdState?.ShowOffer(step.Offer, step.At) != true)
+            {
+                Log.Error($"[Script] An 'offer {step.Offer.ToString().ToLowerInvariant()}' step needs a scene with that click offer, and this one has none");
+                return false;
+            }
+
+            Log.Info($"[Script] Showing the {step.Offer.ToString().ToLowerInvariant()} offer at {step.At.X},{step.At.Y}");
+        }
+
+        return true;
+    }
+
     private void ShowDueNotifications()
     {
         var due = _context.Notifications.TakeDue();
@@ -315,11 +349,17 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private void ReportRecoveredSettings()
+    /// <summary>What the store found at start (a restored or unreadable file) and any later failure to save, each once.</summary>
+    private void ShowSettingsNotices()
     {
-        if (_context.Settings is SqliteStoredSettings { RecoveredFromDamage: true })
+        if (_context.Settings is not SqliteStoredSettings { Notices: { } notices } || notices.Count == _settingsNoticesShown)
         {
-            _toasts.Show("Progress restored", "Your save file was damaged; the last good copy was restored.");
+            return;
+        }
+
+        for (; _settingsNoticesShown < notices.Count; _settingsNoticesShown++)
+        {
+            _toasts.Show(notices[_settingsNoticesShown].Title, notices[_settingsNoticesShown].Message, SettingsNoticeSeconds);
         }
     }
 }

@@ -12,8 +12,9 @@ public sealed class LitShader : IDisposable
     // Written for software GL, where every fragment instruction counts: the view vector is
     // interpolated and normalised once, the light arrives normalised, the highlight's power is
     // squarings, and the fog range arrives as a start and a reciprocal.
+    // The textured variant lays its texture over the object's own ground plane (local x and z),
+    // so a mesh needs no texture coordinates of its own.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -24,9 +25,16 @@ public sealed class LitShader : IDisposable
         out vec3 fragToEye;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef TEXTURED
+        uniform vec4 texTransform;
+        out vec2 fragTexCoord;
+        #endif
         void main()
         {
             fragColor = vertexColor;
+        #ifdef TEXTURED
+            fragTexCoord = vertexPosition.xz * texTransform.xy + texTransform.zw;
+        #endif
             fragToEye = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -34,10 +42,13 @@ public sealed class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 fragToEye;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -50,6 +61,9 @@ public sealed class LitShader : IDisposable
         void main()
         {
             vec4 albedo = colDiffuse * fragColor;
+        #ifdef TEXTURED
+            albedo *= texture(texture0, fragTexCoord);
+        #endif
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDir;
             float wrap = max(dot(n, toLight) * (1.0 / 1.35) + (0.35 / 1.35), 0.0);
@@ -77,11 +91,15 @@ public sealed class LitShader : IDisposable
     private readonly int _fogRange;
     private readonly int _emission;
     private readonly int _viewPos;
+    private readonly int _texTransform;
     private float _lastEmission = float.NaN;
 
-    public LitShader()
+    /// <param name="textured">Multiply the surface by the material's main texture (see <see cref="SetTexture"/>).</param>
+    public LitShader(bool textured = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
+        IsTextured = textured;
         IsValid = Raylib.IsShaderValid(Shader);
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -91,6 +109,7 @@ public sealed class LitShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _texTransform = textured ? Raylib.GetShaderLocation(Shader, "texTransform") : -1;
         unsafe
         {
             Shader.Locs[(int)ShaderLocationIndex.VectorView] = _viewPos;
@@ -107,6 +126,8 @@ public sealed class LitShader : IDisposable
     public Material Material { get; }
 
     public bool IsValid { get; }
+
+    public bool IsTextured { get; }
 
     public void SetFrame(in LightingState lighting, Vector3 viewPosition)
     {
@@ -135,6 +156,13 @@ public sealed class LitShader : IDisposable
     }
 
     public unsafe void SetColor(Raylib_cs.Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    /// <summary>The texture of the next draws, repeated <paramref name="scale"/> times per unit and moved by <paramref name="offset"/>.</summary>
+    public unsafe void SetTexture(Texture2D texture, Vector2 scale, Vector2 offset)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Raylib.SetShaderValue(Shader, _texTransform, new Vector4(scale, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+    }
 
     public void Dispose()
     {

@@ -7,7 +7,8 @@ namespace Fernwild.Engine;
 
 /// <summary>
 /// Reads data assets from JSON into their m_ fields and validates them. Every fault (missing file,
-/// unknown or missing field, wrong type, negative cost, empty table, out-of-range value) becomes a
+/// unknown or missing field, wrong type, a number too large for its field, negative cost, empty table,
+/// out-of-range value) becomes a
 /// <see cref="ContentException"/> whose message names the file and the field.
 /// </summary>
 public sealed class DataAssetLoader(AssetCatalog catalog)
@@ -153,8 +154,15 @@ public sealed class DataAssetLoader(AssetCatalog catalog)
             {
                 if (json.ValueKind == JsonValueKind.Number)
                 {
-                    var d = json.GetDouble();
-                    result = type == typeof(float) ? (object)(float)d : d;
+                    // 1e39 is a double but no float, and 1e400 neither: both would read as infinity.
+                    var isFloat = type == typeof(float);
+                    if (!json.TryGetDouble(out var d) || !double.IsFinite(d) || (isFloat && !float.IsFinite((float)d)))
+                    {
+                        validation.Fault(name, $"the number {json} is too large (at most {(isFloat ? float.MaxValue : double.MaxValue).ToString(CultureInfo.InvariantCulture)})");
+                        return false;
+                    }
+
+                    result = isFloat ? (object)(float)d : d;
                     return true;
                 }
             }

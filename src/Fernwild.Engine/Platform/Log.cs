@@ -105,7 +105,10 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends lines with a UTC time stamp to a file; failures to write are swallowed.</summary>
+/// <summary>
+/// Appends lines with a UTC time stamp to a file. A line that cannot be written (a full disk) is dropped,
+/// and so is what is left at the end: closing never throws.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter? _writer;
@@ -135,11 +138,29 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 _writer.WriteLine($"{Clock.UtcNow:O} {level} {message}");
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
             }
         }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose()
+    {
+        if (_writer is null)
+        {
+            return;
+        }
+
+        lock (_writer)
+        {
+            try
+            {
+                // Flushes what a full disk refused before; the stream is closed whether that works or not.
+                _writer.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
 }

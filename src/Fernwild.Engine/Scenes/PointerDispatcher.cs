@@ -45,6 +45,10 @@ internal sealed class PointerDispatcher(Scene scene)
             }
 
             _pressedCollider = overUi ? null : PickCollider(pointer);
+            if (_pressedCollider is { } pressed)
+            {
+                Notify<IColliderPressHandler>(pressed, "OnColliderPress", static handler => handler.OnColliderPress());
+            }
         }
 
         if (input.PointerReleased)
@@ -64,13 +68,19 @@ internal sealed class PointerDispatcher(Scene scene)
 
             if (collider is not null && !overUi && PickCollider(pointer) == collider && collider.IsActiveAndEnabled)
             {
-                foreach (var handler in collider.Object.GetComponents<IColliderClickHandler>().ToList())
-                {
-                    if (handler is SceneComponent { IsActiveAndEnabled: true })
-                    {
-                        scene.InvokeGuarded(handler as SceneComponent, "OnColliderClick", handler.OnColliderClick);
-                    }
-                }
+                Notify<IColliderClickHandler>(collider, "OnColliderClick", static handler => handler.OnColliderClick());
+            }
+        }
+    }
+
+    private void Notify<THandler>(BoxCollider collider, string hook, Action<THandler> call)
+        where THandler : class
+    {
+        foreach (var handler in collider.Object.GetComponents<THandler>().ToList())
+        {
+            if (handler is SceneComponent { IsActiveAndEnabled: true } component)
+            {
+                scene.InvokeGuarded(component, hook, () => call(handler));
             }
         }
     }

@@ -123,6 +123,9 @@ public sealed class Transform
         return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRadians, degrees.X * toRadians, degrees.Z * toRadians);
     }
 
+    /// <summary>Turns the object about its own axes by Euler angles in degrees (roll, then pitch, then yaw).</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * FromEuler(eulerDegrees);
+
     /// <summary>A rotation whose forward axis points along the direction, with up kept as near as it can be.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {

@@ -30,4 +30,7 @@ public interface IStoredSettingsStore
     bool HasKey(string key);
 
     void Save();
+
+    /// <summary>True while some written value is not yet durable: a save failed, or none was made since.</summary>
+    bool HasUnsavedChanges { get; }
 }

@@ -5,11 +5,9 @@ namespace Fernwild.Engine;
 /// tell saved values from values only written: <see cref="Reopen"/> returns a store with only
 /// what was saved, as a restart of the process would.
 /// </summary>
-public class MemoryStoredSettings : IStoredSettingsStore
+public class MemoryStoredSettings : StoredSettingsStore
 {
-    private readonly Dictionary<string, StoredValue> _values;
     private readonly Dictionary<string, StoredValue> _saved;
-    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
 
     public MemoryStoredSettings()
         : this(new Dictionary<string, StoredValue>(StringComparer.Ordinal))
@@ -17,47 +15,22 @@ public class MemoryStoredSettings : IStoredSettingsStore
     }
 
     private MemoryStoredSettings(Dictionary<string, StoredValue> saved)
-    {
-        _saved = saved;
-        _values = new Dictionary<string, StoredValue>(saved, StringComparer.Ordinal);
-    }
+        : base(new StoredValues(new Dictionary<string, StoredValue>(saved, StringComparer.Ordinal))) => _saved = saved;
 
     public int SaveCount { get; private set; }
 
-    protected Dictionary<string, StoredValue> Values => _values;
-
-    public int GetInt(string key, int defaultValue) => _values.ReadInt(key, defaultValue);
-
-    public void SetInt(string key, int value) => Write(key, StoredValue.OfInt(value));
-
-    public float GetFloat(string key, float defaultValue) => _values.ReadFloat(key, defaultValue);
-
-    public void SetFloat(string key, float value) => Write(key, StoredValue.OfFloat(value));
-
-    public string GetString(string key) => _values.ReadText(key);
-
-    public void SetString(string key, string value) => Write(key, StoredValue.OfText(value ?? string.Empty));
-
-    public bool HasKey(string key) => _values.ContainsKey(key);
-
-    public virtual void Save()
+    public override void Save()
     {
         // Only what changed is copied, so frequent saves cost no allocation.
-        foreach (var key in _dirty)
+        foreach (var key in Values.Unsaved)
         {
-            _saved[key] = _values[key];
+            _saved[key] = Values[key];
         }
 
-        _dirty.Clear();
+        Values.MarkSaved();
         SaveCount++;
     }
 
     /// <summary>A new store holding only what had been saved: what the next process would see.</summary>
     public MemoryStoredSettings Reopen() => new(new Dictionary<string, StoredValue>(_saved, StringComparer.Ordinal));
-
-    protected virtual void Write(string key, StoredValue value)
-    {
-        _values[key] = value;
-        _dirty.Add(key);
-    }
 }

@@ -7,10 +7,20 @@ namespace Fernwild.Engine;
 public static class StoredSettings
 {
     private static IStoredSettingsStore s_store = new MemoryStoredSettings();
+    private static int s_groupDepth;
+    private static bool s_groupSaveDue;
 
-    static StoredSettings() => StaticState.Register(() => s_store = new MemoryStoredSettings());
+    static StoredSettings() => StaticState.Register(() =>
+    {
+        s_store = new MemoryStoredSettings();
+        s_groupDepth = 0;
+        s_groupSaveDue = false;
+    });
 
     public static IStoredSettingsStore Store => s_store;
+
+    /// <summary>True inside <see cref="Group"/>: a <see cref="Save"/> then waits for the group's end.</summary>
+    public static bool InGroup => s_groupDepth > 0;
 
     public static void Use(IStoredSettingsStore store) => s_store = store;
 
@@ -28,5 +38,51 @@ public static class StoredSettings
 
     public static bool HasKey(string key) => s_store.HasKey(key);
 
-    public static void Save() => s_store.Save();
+    public static void Save()
+    {
+        if (s_groupDepth > 0)
+        {
+            s_groupSaveDue = true;
+            return;
+        }
+
+        s_store.Save();
+    }
+
+    /// <summary>
+    /// Makes the writes until the returned scope ends one save, so they become durable together or
+    /// not at all (a price paid and what it bought). Every <see cref="Save"/> inside waits for the end
+    /// of the outermost group, which saves once if any was asked for; reads see every write at once.
+    /// </summary>
+    public static SaveGroup Group()
+    {
+        s_groupDepth++;
+        return new SaveGroup(s_groupDepth);
+    }
+
+    private static void EndGroup(int depth)
+    {
+        // A scope ended twice, or out of order, must not end its outer group early.
+        if (depth != s_groupDepth)
+        {
+            return;
+        }
+
+        s_groupDepth--;
+        if (s_groupDepth == 0 && s_groupSaveDue)
+        {
+            s_groupSaveDue = false;
+            s_store.Save();
+        }
+    }
+
+    /// <summary>The scope of one <see cref="Group"/>; dispose it (a using statement) to end the group.</summary>
+    public readonly struct SaveGroup : IDisposable
+    {
+        private readonly int _depth;
+
+        internal SaveGroup(int depth) => _depth = depth;
+
+        public void Dispose() => EndGroup(_depth);
+    }
 }

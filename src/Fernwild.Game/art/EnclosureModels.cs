@@ -26,7 +26,13 @@ public static class EnclosureModels
         (new Vector3(2.0f, 0, -1.2f), -15f),
     ];
 
+    /// <summary>Texture units per second that the ripples on water drift.</summary>
+    public static readonly Vector2 WaterFlow = new(0.06f, 0.035f);
+
     private static readonly Model s_propSpawn = EffectModels.PropSpawn();
+
+    // One shared material: each surface's scroll gives that surface a copy of its own.
+    private static readonly Material s_water = new(Material.Pattern("water")) { MainTextureScale = new Vector2(0.45f, 0.45f) };
 
     public static Model Create(string animalName, Color tint, int propCount)
     {
@@ -94,7 +100,7 @@ public static class EnclosureModels
             {
                 var node = ArtKit.Child(root, biome.Props[i].Name, spots[i], Rot(0, biome.Props[i].Yaw));
                 node.Transform.LocalScale = new Vector3(i == 2 ? 0.8f : 1f);
-                AddShape(node, biome.Props[i].Shape());
+                AddShape(node, biome.Props[i].Shape(), moving: false);
             }
         });
         return new Sprite(ResourcePaths.HabitatIcon(animalName), model) { ViewAngles = new Vector3(38, 160, 0), ViewDistance = 2.4f };
@@ -139,12 +145,25 @@ public static class EnclosureModels
         return p;
     }
 
-    internal static void AddShape(SceneObject node, PropShape shape)
+    /// <param name="moving">Whether the water's ripples drift; a picture rendered once holds geometry alone.</param>
+    internal static void AddShape(SceneObject node, PropShape shape, bool moving = true)
     {
         ArtKit.CentredMesh(node, "Mesh", shape.Parts);
         if (shape.Glow is { } glow)
         {
             ArtKit.CentredMesh(node, "Glow", glow, emission: 0.35f, castsShadow: false);
+        }
+
+        if (shape.Water is { } water)
+        {
+            var surface = ArtKit.CentredMesh(node, "Water", water, emission: 0.35f, castsShadow: false);
+            surface.SharedMaterial = s_water;
+            if (moving)
+            {
+                var ripples = surface.Object.AddComponent<texOffsetAnim>();
+                ripples.ScrollX = WaterFlow.X;
+                ripples.ScrollY = WaterFlow.Y;
+            }
         }
     }
 

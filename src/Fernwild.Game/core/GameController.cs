@@ -44,8 +44,12 @@ public class GameController : SceneComponent
     {
         if (IsFirstPlay)
         {
-            Wallet.AddCurrency(Currency.GOLD, m_GameConfig.InitialGold);
-            IsFirstPlay = true;
+            // One save for both, so a start that ends between them cannot grant the gold twice.
+            using (StoredSettings.Group())
+            {
+                Wallet.AddCurrency(Currency.GOLD, m_GameConfig.InitialGold);
+                IsFirstPlay = true;
+            }
         }
 
         LocalNotificationHelper.SetDailyReminders();
@@ -56,7 +60,13 @@ public class GameController : SceneComponent
         TimeCounter += Scene.Time.DeltaTime;
         if (TimeCounter > 1f)
         {
-            TimePlaying += 1;
+            // A total at the largest int stays there instead of wrapping negative.
+            var played = TimePlaying;
+            if (played < int.MaxValue)
+            {
+                TimePlaying = played + 1;
+            }
+
             TimeCounter -= 1f;
         }
     }

@@ -10,7 +10,14 @@ public static class Wallet
 
     private static readonly ChangeEvent s_OnCurrencyUpdated = new();
 
-    static Wallet() => StaticState.Register(s_OnCurrencyUpdated.Clear);
+    // The balance is read every frame: a damaged one is reported once per run, not per read.
+    private static readonly bool[] s_DamageReported = new bool[Enum.GetValues<Currency>().Length];
+
+    static Wallet() => StaticState.Register(() =>
+    {
+        s_OnCurrencyUpdated.Clear();
+        Array.Clear(s_DamageReported);
+    });
 
     public static event Action OnCurrencyUpdated
     {
@@ -18,7 +25,24 @@ public static class Wallet
         remove => s_OnCurrencyUpdated.Remove(value);
     }
 
-    public static float GetCurrency(Currency currency) => StoredSettings.GetFloat(Key(currency), 0f);
+    /// <summary>The stored balance; a stored value that is not a number (NaN or infinite) is damaged and reads as 0.</summary>
+    public static float GetCurrency(Currency currency)
+    {
+        var balance = StoredSettings.GetFloat(Key(currency), 0f);
+        if (float.IsFinite(balance))
+        {
+            return balance;
+        }
+
+        // The backup is taken from the same file at each start, so it holds the same damaged value.
+        if (!s_DamageReported[(int)currency])
+        {
+            s_DamageReported[(int)currency] = true;
+            Log.Warning($"[Wallet] The stored balance {Key(currency)} is {balance}, which is not an amount; it is read as 0");
+        }
+
+        return 0f;
+    }
 
     public static void AddCurrency(Currency currency, float currencyValue)
     {

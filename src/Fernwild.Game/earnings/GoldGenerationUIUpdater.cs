@@ -29,11 +29,7 @@ public class GoldGenerationUIUpdater : SceneComponent
 
     private void UpdateUI()
     {
-        var rate = m_PlayerCoinGeneration.CoinsGeneratedPerSecond;
-        foreach (var data in HabitatsGenerating)
-        {
-            rate += data.CurrentIncome;
-        }
+        var rate = IncomeMath.Add(IncomeMath.SumCurrent(HabitatsGenerating), m_PlayerCoinGeneration.CoinsGeneratedPerSecond);
 
         // Recomputed every frame, but the text is rebuilt only when the number changes.
         if (m_ShownRate == rate)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using com.orvik.fernwild.data;
+using com.orvik.fernwild.habitat;
 using com.orvik.fernwild.ui;
 
 namespace com.orvik.fernwild.core;
@@ -92,12 +93,12 @@ public class OfflineEarningsGeneration : SceneComponent
         {
             if (habitat?.Data is { } data)
             {
-                incomeSum += data.CurrentIncome;
+                incomeSum = IncomeMath.Add(incomeSum, data.CurrentIncome);
             }
         }
 
         // The product is taken as a single: seconds × income can pass the range of an int late in the game.
-        var coins = (int)MathF.Round(m_GenerationFactor * ((float)seconds * incomeSum), MidpointRounding.ToEven);
+        var coins = IncomeMath.Round(m_GenerationFactor * ((float)seconds * incomeSum));
         Log.Info(string.Format(CultureInfo.CurrentCulture, "Generated {0} coins for {1}", coins, seconds));
         if (coins >= 1)
         {
@@ -123,8 +124,11 @@ public class OfflineEarningsGeneration : SceneComponent
             return;
         }
 
-        // Cleared unsaved: the wallet's save writes both keys together, so a quit at any moment grants the coins exactly once.
-        StoredSettings.SetInt(PENDING_COINS_KEY, 0);
-        Wallet.AddCurrency(Currency.GOLD, coins);
+        // Cleared and granted in one save, so a quit at any moment grants the coins exactly once.
+        using (StoredSettings.Group())
+        {
+            PendingCoins = 0;
+            Wallet.AddCurrency(Currency.GOLD, coins);
+        }
     }
 }

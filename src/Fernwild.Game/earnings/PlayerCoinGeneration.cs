@@ -49,7 +49,7 @@ public class PlayerCoinGeneration : SceneComponent
     }
 
     /// <summary>The taps of the last second times the gold one tap earns now.</summary>
-    public int CoinsGeneratedPerSecond => TapsLastSecond * CoinsGenerating;
+    public int CoinsGeneratedPerSecond => IncomeMath.Multiply(TapsLastSecond, CoinsGenerating);
 
     /// <summary>Every tap particle ever made, in creation order; a particle is free again once it has switched itself off.</summary>
     private List<SceneObject> ParticlesPool { get; set; } = [];
@@ -69,14 +69,9 @@ public class PlayerCoinGeneration : SceneComponent
     {
         get
         {
-            var income = 0;
-            foreach (var data in HabitatsGenerating)
-            {
-                income += data.RawCurrentIncome;
-            }
-
-            var coins = (int)MathF.Ceiling(m_RatioGeneration * income);
-            return (int)MathF.Round(m_TapFeverBonus.Value * coins, MidpointRounding.ToEven);
+            var income = IncomeMath.SumRaw(HabitatsGenerating);
+            var coins = IncomeMath.Round(MathF.Ceiling(m_RatioGeneration * income));
+            return IncomeMath.Round(m_TapFeverBonus.Value * coins);
         }
     }
 

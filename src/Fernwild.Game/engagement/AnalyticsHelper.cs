@@ -10,7 +10,7 @@ namespace com.orvik.fernwild.analytics;
 /// </summary>
 public class AnalyticsHelper : SceneComponent, ITrackingConsentListener
 {
-    private const string TOTAL_UPGRADES_KEY = "TOTAL_UPGRADES_KEY";
+    public const string TOTAL_UPGRADES_KEY = "TOTAL_UPGRADES_KEY";
 
     /// <summary>The upgrades reported so far, over the whole life of the installation.</summary>
     public static int TotalUpgrades

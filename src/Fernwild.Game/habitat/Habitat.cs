@@ -245,6 +245,18 @@ public class Habitat : SceneComponent
             Unlock();
         }
 
+        if (m_Data.IsMergePending)
+        {
+            // The last session ended during a merge it had paid for: its level is stored now.
+            using (StoredSettings.Group())
+            {
+                m_Data.AnimalLevel += 1;
+                m_Data.IsMergePending = false;
+            }
+
+            Log.Info($"Animals merged. Level {m_Data.AnimalLevel}");
+        }
+
         UpdateHabitat();
         foreach (var animal in m_Animals)
         {
@@ -395,6 +407,7 @@ public class Habitat : SceneComponent
     private IEnumerator<Wait> MergeSequence()
     {
         IsMerging = true;
+        m_Data!.IsMergePending = true;
 
         // With no animal shown the merge still raises the level, gathering at the habitat itself.
         var target = m_Animals.Count > 0 ? m_Animals[0].Transform.Position : Transform.Position;
@@ -412,7 +425,12 @@ public class Habitat : SceneComponent
 
         yield return Wait.Seconds(MergeEffectLead);
 
-        m_Data!.AnimalLevel += 1;
+        using (StoredSettings.Group())
+        {
+            m_Data.AnimalLevel += 1;
+            m_Data.IsMergePending = false;
+        }
+
         Log.Info($"Animals merged. Level {m_Data.AnimalLevel}");
         foreach (var animal in m_Animals)
         {

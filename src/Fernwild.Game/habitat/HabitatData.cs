@@ -13,11 +13,12 @@ public class HabitatData : DataAsset
 
     private const int MaxAnimalNameLength = 40;
 
-    private const string IS_UNLOCKED_SUFFIX = "_IS_UNLOCKED";
-    private const string HAS_REACHED_MONEY_SUFFIX = "_HAS_REACHED_MONEY_KEY";
-    private const string ANIMAL_LEVEL_SUFFIX = "_ANIMAL_LEVEL";
-    private const string HABITAT_LEVEL_SUFFIX = "_HABITAT_LEVEL";
-    private const string INCOME_LEVEL_SUFFIX = "_INCOME_LEVEL";
+    public const string IS_UNLOCKED_SUFFIX = "_IS_UNLOCKED";
+    public const string HAS_REACHED_MONEY_SUFFIX = "_HAS_REACHED_MONEY_KEY";
+    public const string ANIMAL_LEVEL_SUFFIX = "_ANIMAL_LEVEL";
+    public const string HABITAT_LEVEL_SUFFIX = "_HABITAT_LEVEL";
+    public const string INCOME_LEVEL_SUFFIX = "_INCOME_LEVEL";
+    public const string MERGE_PENDING_SUFFIX = "_MERGE_PENDING";
 
     [Required]
     [NotEmpty]
@@ -103,50 +104,60 @@ public class HabitatData : DataAsset
         set => WriteInt(HAS_REACHED_MONEY_KEY, value ? 1 : 0);
     }
 
+    /// <summary>
+    /// A merge has been paid for and its level is not yet stored: set when the merge starts, cleared when
+    /// its level is stored, so a session that ends in between finishes the merge at the next start.
+    /// </summary>
+    public bool IsMergePending
+    {
+        get => StoredSettings.GetInt(MERGE_PENDING_KEY, 0) == 1;
+        set => WriteInt(MERGE_PENDING_KEY, value ? 1 : 0);
+    }
+
     // Animal track.
     public int AnimalLevel
     {
-        get => StoredSettings.GetInt(ANIMAL_LEVEL_KEY, 0);
-        set => WriteInt(ANIMAL_LEVEL_KEY, value);
+        get => AnimalTrack.Level;
+        set => AnimalTrack.Level = value;
     }
 
-    public int AnimalMaxLevel => m_AnimalUpgrades.Length - 1;
+    public int AnimalMaxLevel => AnimalTrack.MaxLevel;
 
-    public bool IsAnimalLevelAtMax => m_AnimalUpgrades.Length == AnimalLevel + 1;
+    public bool IsAnimalLevelAtMax => AnimalTrack.IsAtMax;
 
-    public int NextAnimalLevelCost => IsAnimalLevelAtMax ? -1 : m_AnimalUpgrades[AnimalLevel + 1].Cost;
+    public int NextAnimalLevelCost => AnimalTrack.NextCost;
 
-    public bool IsNextAnimalLevelRV => !IsAnimalLevelAtMax && m_AnimalUpgrades[AnimalLevel + 1].IsRewardedVideo;
+    public bool IsNextAnimalLevelRV => AnimalTrack.IsNextRV;
 
     // Habitat track.
     public int HabitatLevel
     {
-        get => StoredSettings.GetInt(HABITAT_LEVEL_KEY, 0);
-        set => WriteInt(HABITAT_LEVEL_KEY, value);
+        get => HabitatTrack.Level;
+        set => HabitatTrack.Level = value;
     }
 
-    public int HabitatMaxLevel => m_HabitatUpgrades.Length - 1;
+    public int HabitatMaxLevel => HabitatTrack.MaxLevel;
 
-    public bool IsHabitatLevelAtMax => m_HabitatUpgrades.Length == HabitatLevel + 1;
+    public bool IsHabitatLevelAtMax => HabitatTrack.IsAtMax;
 
-    public int NextHabitatLevelCost => IsHabitatLevelAtMax ? -1 : m_HabitatUpgrades[HabitatLevel + 1].Cost;
+    public int NextHabitatLevelCost => HabitatTrack.NextCost;
 
-    public bool IsNextHabitatLevelRV => !IsHabitatLevelAtMax && m_HabitatUpgrades[HabitatLevel + 1].IsRewardedVideo;
+    public bool IsNextHabitatLevelRV => HabitatTrack.IsNextRV;
 
     // Income track.
     public int IncomeLevel
     {
-        get => StoredSettings.GetInt(INCOME_LEVEL_KEY, 0);
-        set => WriteInt(INCOME_LEVEL_KEY, value);
+        get => IncomeTrack.Level;
+        set => IncomeTrack.Level = value;
     }
 
-    public int IncomeMaxLevel => m_IncomeUpgrades.Length - 1;
+    public int IncomeMaxLevel => IncomeTrack.MaxLevel;
 
-    public bool IsIncomeLevelAtMax => m_IncomeUpgrades.Length == IncomeLevel + 1;
+    public bool IsIncomeLevelAtMax => IncomeTrack.IsAtMax;
 
-    public int NextIncomeLevelCost => IsIncomeLevelAtMax ? -1 : m_IncomeUpgrades[IncomeLevel + 1].Cost;
+    public int NextIncomeLevelCost => IncomeTrack.NextCost;
 
-    public bool IsNextIncomeLevelRV => !IsIncomeLevelAtMax && m_IncomeUpgrades[IncomeLevel + 1].IsRewardedVideo;
+    public bool IsNextIncomeLevelRV => IncomeTrack.IsNextRV;
 
     /// <summary>The tier of the animals shown: levels 1-5 are tier 0, 6-10 tier 1, and so on.</summary>
     public int MergeLevel => (AnimalLevel - 1) / c_MaxAnimals;
@@ -157,19 +168,12 @@ public class HabitatData : DataAsset
     /// <summary>Five animals are shown and the next animal step merges them into the next tier.</summary>
     public bool IsMergeReady => AnimalsCount == c_MaxAnimals && !IsAnimalLevelAtMax;
 
-    /// <summary>Gold per payout before any bonus.</summary>
+    /// <summary>Gold per payout before any bonus; at most the largest int.</summary>
     public int RawCurrentIncome =>
-        m_AnimalUpgrades[AnimalLevel].Value + m_HabitatUpgrades[HabitatLevel].Value + m_IncomeUpgrades[IncomeLevel].Value;
+        IncomeMath.Add(IncomeMath.Add(AnimalTrack.CurrentValue, HabitatTrack.CurrentValue), IncomeTrack.CurrentValue);
 
-    /// <summary>Gold per payout with the double-income multiplier, rounded half to even.</summary>
-    public int CurrentIncome
-    {
-        get
-        {
-            var income = m_DoubleGeneration.Value * RawCurrentIncome;
-            return (int)MathF.Round(income, MidpointRounding.ToEven);
-        }
-    }
+    /// <summary>Gold per payout with the double-income multiplier, rounded half to even; at most the largest int.</summary>
+    public int CurrentIncome => IncomeMath.Round(m_DoubleGeneration.Value * RawCurrentIncome);
 
     public bool IsAtMaxLevel => IsAnimalLevelAtMax && IsHabitatLevelAtMax && IsIncomeLevelAtMax;
 
@@ -194,6 +198,18 @@ public class HabitatData : DataAsset
 
     private string INCOME_LEVEL_KEY => Keys.IncomeLevel;
 
+    private string MERGE_PENDING_KEY => Keys.MergePending;
+
+    private Track AnimalTrack => m_AnimalTrack ??= new Track(m_AnimalUpgrades, () => ANIMAL_LEVEL_KEY);
+
+    private Track HabitatTrack => m_HabitatTrack ??= new Track(m_HabitatUpgrades, () => HABITAT_LEVEL_KEY);
+
+    private Track IncomeTrack => m_IncomeTrack ??= new Track(m_IncomeUpgrades, () => INCOME_LEVEL_KEY);
+
+    private Track? m_AnimalTrack;
+    private Track? m_HabitatTrack;
+    private Track? m_IncomeTrack;
+
     // The keys are read every frame (income, the rate display); joining them once per name keeps frames allocation-free.
     private StoredKeys Keys => m_Keys is { } keys && ReferenceEquals(keys.Name, Name) ? keys : m_Keys = new StoredKeys(Name);
 
@@ -210,6 +226,8 @@ public class HabitatData : DataAsset
         public string HabitatLevel { get; } = Name + HABITAT_LEVEL_SUFFIX;
 
         public string IncomeLevel { get; } = Name + INCOME_LEVEL_SUFFIX;
+
+        public string MergePending { get; } = Name + MERGE_PENDING_SUFFIX;
     }
 
     public Model? Animal(int merge) => Resources.Load<Model>(ResourcePaths.Animal(m_AnimalName, merge));
@@ -223,6 +241,48 @@ public class HabitatData : DataAsset
         {
             validation.Fault(nameof(m_AnimalName), $"'{m_AnimalName}' may hold only ASCII letters, digits, '_' and '-', at most {MaxAnimalNameLength} of them");
         }
+    }
+
+    /// <summary>
+    /// One upgrade track: its table and its stored level. A stored level outside the table (a shorter
+    /// table in a content update, a damaged value) reads as the nearest level the table has, with one
+    /// warning naming the key; the stored value is left as it is.
+    /// </summary>
+    private sealed class Track(UpgradeData[] table, Func<string> key)
+    {
+        private int? m_WarnedLevel;
+
+        public int Level
+        {
+            get
+            {
+                var stored = StoredSettings.GetInt(key(), 0);
+                if (stored >= 0 && stored <= MaxLevel)
+                {
+                    return stored;
+                }
+
+                if (m_WarnedLevel != stored)
+                {
+                    m_WarnedLevel = stored;
+                    Log.Warning($"[HabitatData] The stored level {stored} of {key()} lies outside its table (0 to {MaxLevel}); it is read as {Math.Clamp(stored, 0, MaxLevel)}");
+                }
+
+                return Math.Clamp(stored, 0, MaxLevel);
+            }
+
+            set => WriteInt(key(), value);
+        }
+
+        public int MaxLevel => table.Length - 1;
+
+        public bool IsAtMax => table.Length == Level + 1;
+
+        public int NextCost => IsAtMax ? -1 : table[Level + 1].Cost;
+
+        public bool IsNextRV => !IsAtMax && table[Level + 1].IsRewardedVideo;
+
+        public int CurrentValue => table[Level].Value;
     }
 
     private static void WriteInt(string key, int value)

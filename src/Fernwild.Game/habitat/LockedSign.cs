@@ -6,9 +6,9 @@ namespace com.orvik.fernwild.habitat;
 /// The price sign of a locked habitat. Pressing it with enough gold pays the price and unlocks the
 /// habitat; the sign then plays its unlock animation and goes. Without enough gold the press shakes
 /// the sign, and the price shows at all times whether the wallet covers it. The sign's object
-/// carries the collider through which the press is picked.
+/// carries the collider and the 3D button through which the press is picked.
 /// </summary>
-public class LockedSign : SceneComponent, IColliderClickHandler
+public class LockedSign : SceneComponent
 {
     public const string SHAKE_TRIGGER = "Shake";
 
@@ -43,8 +43,14 @@ public class LockedSign : SceneComponent, IColliderClickHandler
         {
             // The sign leaves looking affordable rather than turning red as it takes the price.
             Wallet.OnCurrencyUpdated -= ShowAffordability;
-            Wallet.RemoveCurrency(Currency.GOLD, data.UnlockCost);
-            Habitat.Unlock();
+
+            // The price and the unlock are saved together: a session that ends between them would lose the gold.
+            using (StoredSettings.Group())
+            {
+                Wallet.RemoveCurrency(Currency.GOLD, data.UnlockCost);
+                Habitat.Unlock();
+            }
+
             StartRoutine(AnimateUnlock());
         }
         else
@@ -52,8 +58,6 @@ public class LockedSign : SceneComponent, IColliderClickHandler
             m_Animator?.SetTrigger(SHAKE_TRIGGER);
         }
     }
-
-    void IColliderClickHandler.OnColliderClick() => TryToUnlock();
 
     protected override void OnStart()
     {

@@ -15,6 +15,15 @@ public static class UiPalette
 
     public static readonly Color Green = new(0.35f, 0.75f, 0.35f);
 
+    /// <summary>Double income: its button and countdown.</summary>
+    public static readonly Color Boost = new(0.55f, 0.35f, 0.88f);
+
+    /// <summary>Tap fever: its badge, countdown and the glow around the screen.</summary>
+    public static readonly Color Fever = new(1f, 0.5f, 0.12f);
+
+    /// <summary>The disc of the coin offer.</summary>
+    public static readonly Color Sunny = new(1f, 0.86f, 0.36f);
+
     /// <summary>The warm disc behind a popup's picture.</summary>
     public static readonly Color Halo = new(1f, 0.93f, 0.7f);
 

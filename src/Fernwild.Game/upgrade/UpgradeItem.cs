@@ -121,9 +121,14 @@ public abstract class UpgradeItem : SceneComponent
 
         if (HasUpgradeMoney)
         {
-            WasLastUpgradeByRV = false;
-            Wallet.RemoveCurrency(Currency.GOLD, Cost);
-            DoUpgrade();
+            // The price and the step are saved together: a session that ends between them would lose the gold.
+            using (StoredSettings.Group())
+            {
+                WasLastUpgradeByRV = false;
+                Wallet.RemoveCurrency(Currency.GOLD, Cost);
+                DoUpgrade();
+            }
+
             UpdateUI();
         }
     }
@@ -227,8 +232,12 @@ public abstract class UpgradeItem : SceneComponent
             return;
         }
 
-        WasLastUpgradeByRV = true;
-        DoUpgrade();
+        using (StoredSettings.Group())
+        {
+            WasLastUpgradeByRV = true;
+            DoUpgrade();
+        }
+
         UpdateUI();
     }
 

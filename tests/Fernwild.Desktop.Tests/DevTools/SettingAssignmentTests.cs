@@ -27,6 +27,7 @@ public sealed class SettingAssignmentTests
     [InlineData("T=@ago:45s", "T", "ago:45")]
     [InlineData("T=@ago:1.5h", "T", "ago:5400")]
     [InlineData("T=@ago:0s", "T", "ago:0")]
+    [InlineData("\"\"=2", "", "int:2")]
     public void GoodAssignments_StoreTheirKindOfValue(string text, string key, string expected)
     {
         using var harness = new SceneHarness();
@@ -65,6 +66,41 @@ public sealed class SettingAssignmentTests
         Assert.NotNull(error);
         Assert.Contains(expected, error);
         Assert.StartsWith("--set", error);
+    }
+
+    [Theory]
+    [InlineData("Wallet.GOLD=5", "float:5", "the int 5 is stored as 5f")]
+    [InlineData("Wallet.GOLD=-16777216", "float:-16777216", "stored as -16777216f")]
+    [InlineData("Rabbit_ANIMAL_LEVEL=3f", "int:3", "the float 3f is stored as 3")]
+    [InlineData("TIME_PLAYING_KEY=60.0f", "int:60", "stored as 60")]
+    [InlineData("LAST_UPGRADE_RV_KEY_com.orvik.fernwild.upgrade.UpgradeItemAnimal=1f", "int:1", "stored as 1")]
+    [InlineData("OFFLINE_PENDING_COINS_KEY=36000f", "int:36000", "stored as 36000")]
+    public void AValueOfAnotherKindForAKnownKey_IsConverted_WhenNothingIsLost_AndSaysSo(string text, string expected, string conversion)
+    {
+        using var harness = new SceneHarness();
+
+        Assert.Null(SettingAssignment.TryParse(text, out var assignment));
+        assignment!.Apply(s_now);
+
+        Assert.Equal(expected, Read(assignment.Key, expected));
+        Assert.Contains(conversion, assignment.Conversion);
+    }
+
+    [Theory]
+    [InlineData("Wallet.GOLD=\"rich\"", "the game keeps a float balance here, and '\"rich\"' is a text")]
+    [InlineData("Wallet.GOLD=16777217", "'16777217' is an int that a float cannot hold exactly")]
+    [InlineData("Wallet.GOLD=@ago:1h", "is a time")]
+    [InlineData("Rabbit_ANIMAL_LEVEL=2.5f", "the game keeps an int here, and '2.5f' is a float that is no whole int")]
+    [InlineData("FIRST_PLAY_KEY=\"yes\"", "the game keeps an int here")]
+    [InlineData("LAST_ONLINE_TIME_KEY=5", "the game keeps a time in the date-time text form here, and '5' is an int")]
+    [InlineData("LAST_ONLINE_TIME_KEY=\"yesterday\"", "\"yesterday\" is not one")]
+    public void AValueOfAnotherKindForAKnownKey_ThatWouldBeReadAsAbsent_IsRefused(string text, string expected)
+    {
+        var error = SettingAssignment.TryParse(text, out var assignment);
+
+        Assert.Null(assignment);
+        Assert.Contains(expected, error);
+        Assert.StartsWith("--set ", error);
     }
 
     [Fact]

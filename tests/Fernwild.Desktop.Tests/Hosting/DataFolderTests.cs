@@ -40,6 +40,59 @@ public sealed class DataFolderTests
     }
 
     [Fact]
+    public void Prepare_TightensAnOpenFolderAndItsFiles_AndNewFilesAreTheOwnersOnly()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), "fernwild-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            const UnixFileMode everyone = (UnixFileMode)0x1FF;
+            File.SetUnixFileMode(folder, everyone);
+            var save = Path.Combine(folder, "settings.db");
+            File.WriteAllText(save, "progress");
+            File.SetUnixFileMode(save, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+            DataFolder.Prepare(folder);
+
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(save));
+            var made = Path.Combine(folder, "fernwild.log");
+            File.WriteAllText(made, "a line");
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(made));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheLock_IsHeldByTheFirstSessionOnly_AndFreedWhenItEnds()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fernwild-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.True(DataFolderLock.TryTake(folder, out var first));
+            Assert.False(DataFolderLock.TryTake(folder, out var second));
+            Assert.Null(second);
+
+            first!.Dispose();
+            Assert.True(DataFolderLock.TryTake(folder, out var third));
+            third!.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Prepare_RefusesAFileInTheFoldersPlace()
     {
         var file = Path.GetTempFileName();

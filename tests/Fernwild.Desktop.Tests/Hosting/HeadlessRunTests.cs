@@ -1,4 +1,5 @@
 using Fernwild.Desktop.DevTools.Demo;
+using Fernwild.Desktop.Hosting;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Engine;
 
@@ -53,5 +54,49 @@ public sealed class HeadlessRunTests
         {
             File.Delete(file);
         }
+    }
+
+    [Fact]
+    public void WithoutADisplay_AWindowedRunSaysSo_AndMakesNoDataFolder()
+    {
+        var folder = GameProcess.NewDataFolder();
+
+        var result = GameProcess.Run(["--frames", "5", "--screenshot", Path.Combine(Path.GetTempPath(), "never.png"), "--data-dir", folder], display: null);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("no display", result.Errors);
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc", "--frames takes a whole number")]
+    [InlineData("--no-such-option", "1", "--no-such-option")]
+    [InlineData("--data-dir", "", "--data-dir needs a folder")]
+    public void ABadCommandLine_ExitsWithTheUsageCode_AndSaysWhatIsWrong(string option, string value, string expected)
+    {
+        var result = GameProcess.Run([option, value], display: null);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(expected, result.Errors);
+        Assert.DoesNotContain("System.", result.Errors);
+    }
+
+    [Fact]
+    public void ASecondStartOnAFolderInUse_SaysSo_AndLeavesTheSaveAlone()
+    {
+        var folder = GameProcess.NewDataFolder();
+        Directory.CreateDirectory(folder);
+        Assert.True(DataFolderLock.TryTake(folder, out var first));
+        using (first)
+        {
+            var result = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", folder], display: null);
+
+            Assert.Equal(1, result.ExitCode);
+            Assert.Contains($"the data folder {folder} is in use by another Fernwild", result.Errors);
+            Assert.False(File.Exists(Path.Combine(folder, SqliteStoredSettings.FileName)));
+        }
+
+        var after = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", folder], display: null);
+        Assert.True(after.ExitCode == 0, $"exit {after.ExitCode}: {after.Errors}");
     }
 }

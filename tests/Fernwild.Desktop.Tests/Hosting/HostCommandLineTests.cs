@@ -38,14 +38,36 @@ public sealed class HostCommandLineTests
 
     [Theory]
     [InlineData("--frames", "abc")]
+    [InlineData("--frames", "2.5")]
+    [InlineData("--close-after-frames", "soon")]
     [InlineData("--size", "big")]
     [InlineData("--no-such-option", "1")]
-    public void BadArguments_ExitWithAUsageError(string option, string value)
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    public void BadArguments_ExitWithTheUsageCode(string option, string value)
     {
-        var exit = HostCommandLine.Build(_ => throw new InvalidOperationException("no scene is built for a bad command line"))
-            .Parse([option, value]).Invoke();
+        var exit = HostCommandLine.Run([option, value], _ => throw new InvalidOperationException("no scene is built for a bad command line"));
 
-        Assert.NotEqual(0, exit);
+        Assert.Equal(HostCommandLine.ExitUsage, exit);
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc", "--frames takes a whole number, not 'abc'")]
+    [InlineData("--bench-frames", "1e3", "--bench-frames takes a whole number, not '1e3'")]
+    public void ANumberOptionGivenSomethingElse_SaysItTakesAWholeNumber(string option, string value, string expected)
+    {
+        var parse = HostCommandLine.Build(_ => throw new InvalidOperationException("not run")).Parse([option, value]);
+
+        Assert.Equal(expected, Assert.Single(parse.Errors).Message);
+    }
+
+    [Fact]
+    public void AnEmptyDataFolder_IsRefused_RatherThanTakenForTheDefaultOne()
+    {
+        var error = HostCommandLine.TryBuildOptions("", null, null, false, "540x960", null, null, out var options);
+
+        Assert.Null(options);
+        Assert.StartsWith("--data-dir needs a folder", error);
     }
 
     [Theory]

@@ -2,7 +2,7 @@ using Fernwild.Engine.Testing;
 
 namespace Fernwild.Engine.Tests.Data;
 
-[Collection("static state")]
+[Collection(StaticStateCollection.Name)]
 public sealed class ResourcesTests : IDisposable
 {
     private readonly SceneHarness _h = new();

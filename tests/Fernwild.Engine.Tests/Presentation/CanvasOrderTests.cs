@@ -3,7 +3,7 @@ using Fernwild.Engine.Testing;
 
 namespace Fernwild.Engine.Tests.Presentation;
 
-[Collection("static state")]
+[Collection(StaticStateCollection.Name)]
 public sealed class CanvasOrderTests : IDisposable
 {
     private readonly SceneHarness _h = new();

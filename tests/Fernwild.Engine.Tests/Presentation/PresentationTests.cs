@@ -67,6 +67,50 @@ public sealed class PresentationTests : IDisposable
         Assert.Equal(new Rect(125, 865, 290, 70), child.GetComponent<RectTransform>()!.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(540, 960, 75, 0, 960 - 75 - 80, 0)]
+    [InlineData(540, 960, 0, 75, 960 - 80, 75)]
+    [InlineData(1280, 960, 75, 75, 960 - 75 - 80, 75)]
+    public void ARectangleInTheSafeArea_KeepsClearOfTheInsets_AndMovesWhenTheyChange(int width, int height, float top, float bottom, float topBandY, float bottomBandY)
+    {
+        _h.Scene.Screen.Resize(width, height);
+        var canvas = _h.Create("ui");
+        canvas.AddComponent(new Canvas());
+        var safe = _h.Create("safe", canvas).AddComponent(new RectTransform { InSafeArea = true }).Stretch();
+        var topBand = _h.Create("top", safe.Object).AddComponent(new RectTransform()).Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300, 160));
+        var bottomBand = _h.Create("bottom", safe.Object).AddComponent(new RectTransform()).Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(300, 160));
+        var whole = _h.Create("whole", canvas).AddComponent(new RectTransform()).Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300, 160));
+        var before = topBand.ScreenRect;
+
+        _h.Scene.Screen.SetInsets(top, bottom);
+
+        Assert.Equal(new Rect(0, bottom, width, height - top - bottom), _h.Scene.Screen.SafeArea);
+        Assert.Equal(topBandY, topBand.ScreenRect.Y, 3);
+        Assert.Equal(bottomBandY, bottomBand.ScreenRect.Y, 3);
+        Assert.Equal(before.Width, topBand.ScreenRect.Width, 3);
+        Assert.Equal(height - 80, whole.ScreenRect.Y, 3);
+
+        // The hit test moved with it: the old centre is outside a band pushed down by more than half its height.
+        Assert.True(topBand.ContainsScreenPoint(topBand.ScreenRect.Center));
+        Assert.Equal(top == 0, topBand.ContainsScreenPoint(before.Center));
+
+        _h.Scene.Screen.SetInsets(0, 0);
+        Assert.Equal(before, topBand.ScreenRect);
+    }
+
+    [Theory]
+    [InlineData(100, 100, 100, 760)]
+    [InlineData(900, 900, 900, 0)]
+    [InlineData(-20, 2000, 960, 0)]
+    [InlineData(-20, 40, 40, 920)]
+    public void TheSafeArea_StaysInsideTheScreen_WhateverTheInsets(float top, float bottom, float expectedY, float expectedHeight)
+    {
+        _h.Scene.Screen.Resize(540, 960);
+        _h.Scene.Screen.SetInsets(top, bottom);
+
+        Assert.Equal(new Rect(0, expectedY, 540, expectedHeight), _h.Scene.Screen.SafeArea);
+    }
+
     [Fact]
     public void ScreenPointToLocalPoint_IsRelativeToThePivot_InCanvasUnits()
     {

@@ -2,7 +2,7 @@ using Fernwild.Engine.Testing;
 
 namespace Fernwild.Engine.Tests.Routines;
 
-[Collection("static state")]
+[Collection(StaticStateCollection.Name)]
 public sealed class TweenTests : IDisposable
 {
     private readonly SceneHarness _h = new();

@@ -19,6 +19,7 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
     private const int KeysAtBackup = 3_000;
     private const int PageSize = 4096;
     private static readonly DateTime s_damageTime = new(2026, 12, 23, 2, 45, 0, DateTimeKind.Utc);
+    private static readonly DateTime s_backupTime = new(2026, 12, 22, 20, 10, 0, DateTimeKind.Utc);
     private const string DamagedName = "settings.db.damaged-20261223T024500Z";
 
     private readonly TempFolder _folder = new();
@@ -68,14 +69,20 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
             var error = Assert.Single(_log.ErrorsAbout(_folder.Path));
             Assert.Contains(aside, error);
 
+            var notice = Assert.Single(store.Notices);
+            Assert.Contains(aside, notice.Message);
             if (withBackup)
             {
                 AssertBackupState(store);
+                Assert.Equal("Progress restored", notice.Title);
+                Assert.Contains("restored from the backup made at " + s_backupTime.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture), notice.Message);
             }
             else
             {
                 Assert.False(store.HasKey("animal-0"));
                 Assert.False(store.HasKey("coins"));
+                Assert.Equal("New game started", notice.Title);
+                Assert.Contains("there was no backup, so a new game was started", notice.Message);
             }
 
             store.SetInt("after-recovery", 1);
@@ -112,12 +119,25 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
         var backup = DbPath + ".bak";
         File.WriteAllBytes(backup, File.ReadAllBytes(backup)[..(PageSize * 2)]);
 
+        var damagedBackup = File.ReadAllBytes(backup);
+
         using (var store = new SqliteStoredSettings(_folder.Path, new ManualClock(s_damageTime)))
         {
             Assert.True(store.RecoveredFromDamage);
             Assert.Contains("backup", store.DamageReport);
             Assert.False(store.HasKey("animal-0"));
             Assert.True(File.Exists(_folder.File(DamagedName)));
+
+            // The player is told what happened and where both damaged files went.
+            var notice = Assert.Single(store.Notices);
+            Assert.Equal("New game started", notice.Title);
+            Assert.Contains("Neither your save file", notice.Message);
+            Assert.Contains("nor its backup", notice.Message);
+            Assert.Contains("so a new game was started", notice.Message);
+            Assert.Contains(_folder.File(DamagedName), notice.Message);
+            var backupAside = _folder.File("settings.db.bak.damaged-20261223T024500Z");
+            Assert.Contains(backupAside, notice.Message);
+            Assert.Equal(damagedBackup, File.ReadAllBytes(backupAside));
             store.SetInt("fresh", 1);
             store.Save();
         }
@@ -159,7 +179,7 @@ public sealed class SqliteStoredSettingsDamageTests(ITestOutputHelper output) : 
             first.Save();
         }
 
-        using (var second = new SqliteStoredSettings(_folder.Path))
+        using (var second = new SqliteStoredSettings(_folder.Path, new ManualClock(s_backupTime)))
         {
             second.SetInt("coins", 200);
             second.SetString("after-backup", "not in the backup");

@@ -88,22 +88,30 @@ public sealed class SqliteStoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableFolder_KeepsValuesInMemory_AndALaterSaveRetries()
+    public void AnUnwritableFolder_KeepsValuesInMemory_SaysSoOnce_AndALaterSaveRetries()
     {
         // A plain file where a folder should be: the data folder cannot be created, even by root.
         var blocker = _folder.File("blocker");
         File.WriteAllText(blocker, "not a folder");
         var dataFolder = Path.Combine(blocker, "data");
+        var clock = new ManualClock();
 
-        using (var store = new SqliteStoredSettings(dataFolder))
+        using (var store = new SqliteStoredSettings(dataFolder, clock))
         {
             Assert.False(store.IsOnDisk);
-            Assert.Single(_log.ErrorsAbout(dataFolder));
-            store.SetInt("coins", 5);
-            store.Save();
-            Assert.Equal(5, store.GetInt("coins", 0));
+            var error = Assert.Single(_log.ErrorsAbout(dataFolder));
+            Assert.Contains("cannot open", error);
+            Assert.Equal(error, "Stored settings: " + Assert.Single(store.Notices).Message);
+            for (var i = 1; i <= 100; i++)
+            {
+                store.SetInt("coins", i);
+                store.Save();
+                clock.Advance(TimeSpan.FromSeconds(1));
+            }
+
+            Assert.Equal(100, store.GetInt("coins", 0));
             Assert.True(store.HasUnsavedChanges);
-            Assert.Equal(2, _log.ErrorsAbout(dataFolder).Count(e => e.Contains("cannot open", StringComparison.Ordinal)));
+            Assert.Single(_log.ErrorsAbout(dataFolder));
 
             File.Delete(blocker);
             store.Save();
@@ -112,7 +120,7 @@ public sealed class SqliteStoredSettingsTests : IDisposable
         }
 
         using var reopened = new SqliteStoredSettings(dataFolder);
-        Assert.Equal(5, reopened.GetInt("coins", 0));
+        Assert.Equal(100, reopened.GetInt("coins", 0));
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class AnimalShapesTests
         foreach (var species in Enum.GetValues<Species>())
         {
             var biome = Biomes.For(species, Palette.Sky);
-            var parts = EnclosureModels.Ground(biome).Count + biome.Props.Sum(p => p.Shape().Parts.Count + (p.Shape().Glow?.Count ?? 0));
+            var parts = EnclosureModels.Ground(biome).Count + biome.Props.Sum(p => p.Shape().Parts.Count + (p.Shape().Glow?.Count ?? 0) + (p.Shape().Water?.Count ?? 0));
             Assert.InRange(parts, 30, 150);
         }
     }

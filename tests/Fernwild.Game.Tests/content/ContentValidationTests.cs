@@ -40,6 +40,9 @@ public sealed class ContentValidationTests
     [InlineData("negative unlock cost", "content/habitats/Fox.json: m_UnlockCost: must not be negative", null)]
     [InlineData("negative initial gold", "content/GameConfig.json: m_InitialGold: must not be negative", null)]
     [InlineData("zero generation interval", "content/GameConfig.json: m_GenerationInterval: must be greater than 0", null)]
+    [InlineData("generation interval below a frame", "content/GameConfig.json: m_GenerationInterval: must be at least one frame", null)]
+    [InlineData("generation interval beyond any number", "content/GameConfig.json: m_GenerationInterval: the number 1e400 is too large", null)]
+    [InlineData("multiplier beyond a float", "content/DoubleGeneration.json: m_Value: the number 1e39 is too large", null)]
     [InlineData("empty table", "content/habitats/Fox.json: m_HabitatUpgrades: must not be empty", null)]
     [InlineData("empty animal name", "content/habitats/Fox.json: m_AnimalName: must not be empty", null)]
     [InlineData("animal name with a colon", "content/habitats/Fox.json: m_AnimalName: 'Red:Fox' may hold only", null)]
@@ -106,6 +109,9 @@ public sealed class ContentValidationTests
             case "negative unlock cost": folder.Edit(fox, h => h["m_UnlockCost"] = -100); break;
             case "negative initial gold": folder.Edit("GameConfig.json", c => c["m_InitialGold"] = -1); break;
             case "zero generation interval": folder.Edit("GameConfig.json", c => c["m_GenerationInterval"] = 0); break;
+            case "generation interval below a frame": folder.Edit("GameConfig.json", c => c["m_GenerationInterval"] = 1e-30); break;
+            case "generation interval beyond any number": folder.Edit("GameConfig.json", c => c["m_GenerationInterval"] = JsonNode.Parse("1e400")); break;
+            case "multiplier beyond a float": folder.Edit("DoubleGeneration.json", v => v["m_Value"] = JsonNode.Parse("1e39")); break;
             case "empty table": folder.Edit(fox, h => h["m_HabitatUpgrades"] = new JsonArray()); break;
             case "empty animal name": folder.Edit(fox, h => h["m_AnimalName"] = ""); break;
             case "animal name with a colon": folder.Edit(fox, h => h["m_AnimalName"] = "Red:Fox"); break;

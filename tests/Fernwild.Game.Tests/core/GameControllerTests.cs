@@ -107,6 +107,38 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
+    public void FirstStart_SavesTheGrantAndItsFlag_Together()
+    {
+        var zoo = Zoo(new GameConfig("GameConfig", initialGold: 100));
+        var recorder = SaveRecorder.Install();
+
+        zoo.Load();
+
+        // One save: a start that ends at any moment has either both or neither, so the grant is never made twice.
+        var save = Assert.Single(recorder.SavesOf("Wallet.GOLD", "FIRST_PLAY_KEY"));
+        Assert.True(save.Contains("Wallet.GOLD") && save.Contains("FIRST_PLAY_KEY"), $"the save holds only {string.Join(", ", save)}");
+        var next = zoo.H.Store.Reopen();
+        Assert.Equal(100f, next.GetFloat("Wallet.GOLD", 0f));
+        Assert.Equal(1, next.GetInt("FIRST_PLAY_KEY", 0));
+    }
+
+    [Fact]
+    public void PlayingTime_AtTheLargestInt_StaysThere()
+    {
+        var zoo = Zoo(new GameConfig("GameConfig"));
+        StoredSettings.SetInt("TIME_PLAYING_KEY", int.MaxValue - 1);
+        zoo.Load();
+        var scene = zoo.Scene;
+
+        for (var i = 0; i < 4; i++)
+        {
+            scene.Tick(1.5f);
+        }
+
+        Assert.Equal(int.MaxValue, GameController.TimePlaying);
+    }
+
+    [Fact]
     public void FrameOfExactlyOneSecond_CountsNothing_UntilTheNextFrame()
     {
         var scene = StartSession(new GameConfig("GameConfig"));

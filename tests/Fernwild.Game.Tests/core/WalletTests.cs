@@ -75,4 +75,21 @@ public sealed class WalletTests : IDisposable
 
         Assert.Equal(["once", "always", "always"], calls);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void AStoredBalanceThatIsNoAmount_ReadsAsZeroWithOneWarning_AndTheNextChangeStoresAnAmount(float damaged)
+    {
+        StoredSettings.SetFloat("Wallet.GOLD", damaged);
+
+        Assert.Equal(0f, Wallet.GetCurrency(Currency.GOLD));
+        Assert.Equal(0f, Wallet.GetCurrency(Currency.GOLD));
+        var warning = Assert.Single(_h.LogSink.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("Wallet.GOLD", warning.Message);
+
+        Wallet.AddCurrency(Currency.GOLD, 25);
+        Assert.Equal(25f, _h.Store.Reopen().GetFloat("Wallet.GOLD", float.NaN));
+    }
 }

@@ -90,6 +90,26 @@ public sealed class GoldDisplayTests : IDisposable
     }
 
     [Fact]
+    public void IncomesPastTheLargestInt_KeepTheRateAndTheTapsAtTheLargestInt()
+    {
+        var zoo = Zoo((0, 2_000_000_000), (1000, 2_000_000_000));
+        var label = zoo.RateDisplay.m_Label;
+        zoo.Load();
+        zoo.H.Tick();
+        Assert.Equal($"{int.MaxValue}/s", label.Value);
+
+        for (var i = 0; i < 12; i++)
+        {
+            zoo.Release(new Vector2(540, 960));
+        }
+
+        Assert.Equal($"{int.MaxValue}/s", label.Value);
+        Assert.Equal(int.MaxValue, zoo.Taps.CoinsGeneratedPerSecond);
+        // Each tap pays a tenth of the capped sum, about 214.7 million.
+        Assert.InRange(Wallet.GetCurrency(Currency.GOLD), 12 * 2.14e8f, 12 * 2.15e8f);
+    }
+
+    [Fact]
     public void WithNoIncomeAndNoTaps_TheRateReadsZero()
     {
         var zoo = Zoo((0, 0), (100, 0));

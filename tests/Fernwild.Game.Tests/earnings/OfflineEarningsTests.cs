@@ -37,10 +37,16 @@ public sealed class OfflineEarningsTests : IDisposable
     public void AtStart_TheAbsenceSinceTheLastFocusLoss_IsOfferedInThePopup(int minimum, int maximum, float factor, float multiplier, double awaySeconds, int expected)
     {
         Build(minimum, maximum, factor);
-        _zoo.DoubleGeneration.Value = multiplier;
         var lastOnline = H.Clock.UtcNow;
         OfflineEarningsGeneration.LastOnlineTime = lastOnline;
         H.Clock.Advance(TimeSpan.FromSeconds(awaySeconds));
+
+        // The multiplier is the double-income reward's to write when the scene starts.
+        if (multiplier > 1f)
+        {
+            _zoo.Content.DoubleIncomeUntil.Value = H.Clock.UtcNow.AddMinutes(5);
+            _zoo.DoubleIncome.m_Multiplier = multiplier;
+        }
 
         _zoo.Load();
 
@@ -68,6 +74,20 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Equal($"Generates {expected} coins while was offline", _label.Value);
         _popup.Close();
         Assert.Equal(expected, Gold);
+    }
+
+    [Fact]
+    public void IncomesPastTheLargestInt_EarnTheLargestInt_NotANegativeAmount()
+    {
+        Build(10, 120, 0.5f, (0, 2_000_000_000), (1000, 2_000_000_000));
+        OfflineEarningsGeneration.LastOnlineTime = H.Clock.UtcNow;
+        H.Clock.Advance(TimeSpan.FromHours(3));
+
+        _zoo.Load();
+
+        Assert.Contains($"Generated {int.MaxValue} coins for 7200", H.LogSink.Lines);
+        _popup.Close();
+        Assert.Equal(int.MaxValue, Gold);
     }
 
     [Fact]
@@ -197,6 +217,22 @@ public sealed class OfflineEarningsTests : IDisposable
     }
 
     [Fact]
+    public void CollectingTheEarnings_ClearsThemAndGrantsTheGold_InOneSave()
+    {
+        StartThreeHoursAfterTheLastFocusLoss();
+        Assert.Equal(144000, H.Store.Reopen().GetInt(OfflineEarningsGeneration.PENDING_COINS_KEY, 0));
+        var saves = H.Store.SaveCount;
+
+        _popup.Close();
+
+        // One save: a session that ends at any moment has the earnings either waiting or in the wallet, never both or neither.
+        Assert.Equal(saves + 1, H.Store.SaveCount);
+        var next = H.Store.Reopen();
+        Assert.Equal(0, next.GetInt(OfflineEarningsGeneration.PENDING_COINS_KEY, -1));
+        Assert.Equal(144000f, next.GetFloat("Wallet.GOLD", -1f));
+    }
+
+    [Fact]
     public void EarningsOfferedAgainWhileThePopupCloses_KeepThePopupOpen_AndAreGrantedByTheNextClose()
     {
         StartThreeHoursAfterTheLastFocusLoss();
@@ -241,10 +277,10 @@ public sealed class OfflineEarningsTests : IDisposable
         _zoo.Load();
     }
 
-    /// <summary>Habitats whose current incomes sum to 40: 25 unlocked and 15 still locked; they never pay out. Not loaded yet.</summary>
-    private void Build(int minimum, int maximum, float factor)
+    /// <summary>By default, habitats whose current incomes sum to 40: 25 unlocked and 15 still locked; they never pay out. Not loaded yet.</summary>
+    private void Build(int minimum, int maximum, float factor, params (int UnlockCost, int RawIncome)[] row)
     {
-        _zoo = TestZoo.Build(TestContent.Row((0, 25), (1000, 15)), utcNow: Start, load: false);
+        _zoo = TestZoo.Build(TestContent.Row(row.Length > 0 ? row : [(0, 25), (1000, 15)]), utcNow: Start, load: false);
         Configure(minimum, maximum, factor);
     }
 

@@ -158,6 +158,50 @@ public sealed class HabitatDataTests : GameTestBase
     }
 
     [Theory]
+    [InlineData("_ANIMAL_LEVEL", 26, 25)]
+    [InlineData("_ANIMAL_LEVEL", 999, 25)]
+    [InlineData("_ANIMAL_LEVEL", -1, 0)]
+    [InlineData("_HABITAT_LEVEL", 8, 7)]
+    [InlineData("_HABITAT_LEVEL", int.MinValue, 0)]
+    [InlineData("_INCOME_LEVEL", int.MaxValue, 19)]
+    public void StoredLevelOutsideItsTable_ReadsAsTheNearestLevel_WithOneWarningNamingTheKey(string suffix, int stored, int expected)
+    {
+        var data = Data(name: "Burrow");
+        StoredSettings.SetInt("Burrow" + suffix, stored);
+        var level = suffix switch
+        {
+            "_ANIMAL_LEVEL" => (Func<int>)(() => data.AnimalLevel),
+            "_HABITAT_LEVEL" => () => data.HabitatLevel,
+            _ => () => data.IncomeLevel,
+        };
+
+        // Everything a frame reads keeps working: the income, the next price, the merge state.
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Assert.Equal(expected, level());
+            Assert.True(data.RawCurrentIncome > 0);
+            _ = (data.NextAnimalLevelCost, data.NextHabitatLevelCost, data.NextIncomeLevelCost, data.IsMergeReady, data.IsAtMaxLevel, data.CurrentIncome);
+        }
+
+        var warning = Assert.Single(LogSink.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("Burrow" + suffix, warning.Message);
+        Assert.Equal(stored, StoredSettings.GetInt("Burrow" + suffix, 0));
+    }
+
+    [Fact]
+    public void IncomePastTheLargestInt_StaysAtTheLargestInt()
+    {
+        _double.Value = 2f;
+        var data = new HabitatData("Burrow", "Rabbit", HabitatData.AnimalRarity.Common, Color.White, 0,
+            [new UpgradeData(0, 2_000_000_000)], [new UpgradeData(0, 2_000_000_000)], [new UpgradeData(0, 2_000_000_000)], _double);
+
+        Assert.Equal(int.MaxValue, data.RawCurrentIncome);
+        Assert.Equal(int.MaxValue, data.CurrentIncome);
+        Assert.Equal(int.MaxValue, IncomeMath.SumRaw([data, data]));
+        Assert.Equal(int.MaxValue, IncomeMath.SumCurrent([data, data]));
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, false)]

@@ -67,6 +67,24 @@ public sealed class HabitatUnlockingTests : IDisposable
         Assert.Equal(unlocks, slot.Ground.Children.Count == 1);
     }
 
+    [Fact]
+    public void AnUnlock_SavesItsPriceAndItsFlag_InOneSave()
+    {
+        Data("Pond", unlockCost: 250);
+        var slot = Zoo(gold: 400);
+        _zoo.Load();
+        H.Tick();
+        var saves = H.Store.SaveCount;
+
+        slot.Sign.TryToUnlock();
+
+        // One save: a session that ends at any moment keeps both the price and the unlock, or neither.
+        Assert.Equal(saves + 1, H.Store.SaveCount);
+        var next = H.Store.Reopen();
+        Assert.Equal(150f, next.GetFloat("Wallet.GOLD", -1f));
+        Assert.Equal(1, next.GetInt("Pond_IS_UNLOCKED", 0));
+    }
+
     [Theory]
     [InlineData(249f, true)]
     [InlineData(250f, false)]

@@ -93,6 +93,68 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Track.Animal, "H0_ANIMAL_LEVEL")]
+    [InlineData(Track.Habitat, "H0_HABITAT_LEVEL")]
+    [InlineData(Track.Income, "H0_INCOME_LEVEL")]
+    public void AGoldUpgrade_SavesItsPriceItsLevelAndItsFlag_InOneSave(Track track, string levelKey)
+    {
+        var zoo = Zoo();
+        zoo.LoadWithVideo();
+        SetGold(150);
+        var saves = zoo.H.Store.SaveCount;
+
+        zoo.Bar.Item(track).Upgrade();
+
+        // One save: a session that ends at any moment keeps both the price and the step, or neither.
+        Assert.Equal(saves + 1, zoo.H.Store.SaveCount);
+        var next = zoo.H.Store.Reopen();
+        Assert.Equal(50f, next.GetFloat("Wallet.GOLD", -1f));
+        Assert.Equal(1, next.GetInt(levelKey, 0));
+        Assert.Equal(0, next.GetInt(FlagKey(track), -1));
+    }
+
+    [Fact]
+    public void ARewardedUpgrade_SavesItsLevelAndItsFlag_InOneSave()
+    {
+        var data = _content.NewData("H0");
+        var zoo = Zoo();
+        data.IncomeLevel = 3;
+        zoo.LoadWithVideo();
+        zoo.Bar.Income.Upgrade();
+        var recorder = SaveRecorder.Install();
+
+        zoo.WatchVideo();
+
+        var save = Assert.Single(recorder.SavesOf("H0_INCOME_LEVEL", FlagKey(Track.Income)));
+        Assert.True(save.Contains("H0_INCOME_LEVEL") && save.Contains(FlagKey(Track.Income)), $"the save holds only {string.Join(", ", save)}");
+        var next = zoo.H.Store.Reopen();
+        Assert.Equal(4, next.GetInt("H0_INCOME_LEVEL", 0));
+        Assert.Equal(1, next.GetInt(FlagKey(Track.Income), -1));
+    }
+
+    [Fact]
+    public void AMergePaidForAndCutShortByTheEndOfTheSession_IsFinishedAtTheNextStart()
+    {
+        var data = _content.NewData("H0");
+        var zoo = Zoo();
+        data.AnimalLevel = 5;
+        zoo.LoadWithVideo();
+        SetGold(1_000);
+        zoo.Bar.Animal.Upgrade();
+        zoo.H.Run(0.5f);
+        Assert.True(zoo.Habitats[0].IsMerging);
+
+        zoo.Restart(load: false);
+        Assert.Equal(900f, Gold);
+        zoo.Load();
+
+        Assert.Equal(6, data.AnimalLevel);
+        Assert.False(data.IsMergePending);
+        Assert.Equal("LEVEL 6", zoo.Bar.Animal.m_Level.Value);
+        Assert.Contains("Animals merged. Level 6", zoo.LogSink.Lines);
+    }
+
+    [Theory]
     [InlineData(Track.Animal, 0)]
     [InlineData(Track.Habitat, -1)]
     [InlineData(Track.Income, 0)]
