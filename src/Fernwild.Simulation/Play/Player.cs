@@ -24,6 +24,9 @@ internal sealed class Player(SimulationOptions options)
     /// <summary>Where a tap lands: above the habitat, clear of the HUD, the cards and the signs (1080×1920).</summary>
     public static readonly Vector2 TapPoint = new(540, 1440);
 
+    // Where it lands instead while an offer covers the first: only the ad watcher takes offers.
+    private static readonly Vector2[] s_otherTapPoints = [new(300, 1300), new(780, 1300), new(540, 1150)];
+
     // Low on the screen, under the signs, so the drag never starts and ends on one sign (a click on it).
     private static readonly Vector2 s_swipeFrom = new(740, 700);
     private static readonly Vector2 s_swipeTo = new(340, 700);
@@ -104,7 +107,7 @@ internal sealed class Player(SimulationOptions options)
             if (_tapsOwed >= 1)
             {
                 _tapsOwed -= 1;
-                Click(TapPoint);
+                Click(TapPointClearOfOffers());
             }
         }
     }
@@ -134,10 +137,10 @@ internal sealed class Player(SimulationOptions options)
         return Buys && TryBuy();
     }
 
-    /// <summary>The ad watcher's part: an offer on screen, a card offering a video, or a step only a video pays for.</summary>
+    /// <summary>The ad watcher's part: an offer on screen, more double income, a card offering a video, or a step only a video pays for.</summary>
     private bool TryVideo(double now)
     {
-        var offer = _view.ShownOfferButton();
+        var offer = _view.ShownOfferButton() ?? _view.DoubleIncomeOffer();
         var selected = _view.Selector.HabitatSelectedIndex;
         var card = _view.Selector.IsChanging ? null : FirstCardOfferingVideo();
         var videoOnly = Shop.FirstVideoOnly(_view.Habitats);
@@ -232,6 +235,24 @@ internal sealed class Player(SimulationOptions options)
         input.AddTouch(new Touch(0, TouchPhase.Began, from, Vector2.Zero));
         _swipe = (from, to);
         return true;
+    }
+
+    private Vector2 TapPointClearOfOffers()
+    {
+        if (!_view.IsOfferAt(TapPoint))
+        {
+            return TapPoint;
+        }
+
+        foreach (var point in s_otherTapPoints)
+        {
+            if (!_view.IsOfferAt(point))
+            {
+                return point;
+            }
+        }
+
+        return TapPoint;
     }
 
     /// <summary>A press and release at one point within the frame: a quick click or tap.</summary>

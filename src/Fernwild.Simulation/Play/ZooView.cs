@@ -2,6 +2,7 @@ using System.Numerics;
 using com.orvik.ads;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.offer;
 using com.orvik.fernwild.upgrade;
 
 namespace Fernwild.Simulation.Play;
@@ -21,14 +22,13 @@ public enum Track
 /// </summary>
 internal sealed class ZooView
 {
-    /// <summary>The type the bonus offers derive from; found by name, so the player takes them as soon as the game has them.</summary>
-    private const string ClickOfferTypeName = "ClickOffer";
-
     private readonly UpgradeItem[] _cards;
     private readonly SceneObject[] _videoMarkers;
     private readonly LockedSign?[] _signs;
     private readonly List<(CanvasGroup Group, Button? Close)> _popups = [];
     private readonly List<(SceneObject Offer, Button Button)> _offers = [];
+    private readonly Button? _doubleIncome;
+    private readonly Text? _doubleIncomeMinutes;
 
     public ZooView(Scene scene)
     {
@@ -55,12 +55,18 @@ internal sealed class ZooView
             }
         }
 
-        foreach (var component in scene.FindComponents<SceneComponent>(includeInactive: true))
+        foreach (var offer in scene.FindComponents<ClickOffer>(includeInactive: true))
         {
-            if (IsClickOffer(component.GetType()) && (component.Object.GetComponentInChildren<Button>(includeInactive: true) ?? component.Object.GetComponentInParent<Button>()) is { } button)
+            if ((offer.Object.GetComponentInChildren<Button>(includeInactive: true) ?? offer.Object.GetComponentInParent<Button>()) is { } button)
             {
-                _offers.Add((component.Object, button));
+                _offers.Add((offer.Object, button));
             }
+        }
+
+        if (scene.FindComponent<DoubleRewardHandler>(includeInactive: true) is { } doubleIncome)
+        {
+            _doubleIncome = doubleIncome.Object.GetComponent<Button>();
+            _doubleIncomeMinutes = doubleIncome.Object.Find("TimeToAdd")?.GetComponent<Text>();
         }
     }
 
@@ -132,6 +138,24 @@ internal sealed class ZooView
         return null;
     }
 
+    /// <summary>The double-income button while it offers more minutes for a video ("+5 min"), or null.</summary>
+    public Button? DoubleIncomeOffer() =>
+        _doubleIncome is { IsActiveAndEnabled: true } button && _doubleIncomeMinutes is { Value.Length: > 0 } ? button : null;
+
+    /// <summary>A shown offer lies under a screen point: a tap there would press it.</summary>
+    public bool IsOfferAt(Vector2 point)
+    {
+        foreach (var (offer, button) in _offers)
+        {
+            if (offer.ActiveInHierarchy && button.Object.GetComponent<RectTransform>() is { } rect && rect.ContainsScreenPoint(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>How many offers are on screen now.</summary>
     public int ShownOffers()
     {
@@ -166,16 +190,4 @@ internal sealed class ZooView
             : null;
     }
 
-    private static bool IsClickOffer(Type? type)
-    {
-        for (; type is not null; type = type.BaseType)
-        {
-            if (type.Name == ClickOfferTypeName)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 }
