@@ -83,11 +83,11 @@ public sealed class ParticleSimulation
             var dir = RandomInCone(direction, Spread);
             _particles[Count++] = new Particle
             {
-                Position = origin + (RandomUnit() * Radius * Random.Value),
-                Velocity = dir * Random.Range(MinSpeed, MaxSpeed),
-                Lifetime = Random.Range(MinLifetime, MaxLifetime),
+                Position = origin + (RandomUnit() * Radius * EffectsRandom.Value),
+                Velocity = dir * EffectsRandom.Range(MinSpeed, MaxSpeed),
+                Lifetime = EffectsRandom.Range(MinLifetime, MaxLifetime),
                 Size = StartSize,
-                Spin = Random.Range(-360f, 360f),
+                Spin = EffectsRandom.Range(-360f, 360f),
             };
         }
     }
@@ -138,8 +138,8 @@ public sealed class ParticleSimulation
 
     private static Vector3 RandomUnit()
     {
-        var z = Random.Range(-1f, 1f);
-        var angle = Random.Range(0f, MathF.PI * 2);
+        var z = EffectsRandom.Range(-1f, 1f);
+        var angle = EffectsRandom.Range(0f, MathF.PI * 2);
         var r = MathF.Sqrt(MathF.Max(0, 1 - (z * z)));
         return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
     }
@@ -152,9 +152,9 @@ public sealed class ParticleSimulation
         }
 
         var cosMax = MathF.Cos(halfAngleDegrees * MathF.PI / 180f);
-        var cos = Random.Range(cosMax, 1f);
+        var cos = EffectsRandom.Range(cosMax, 1f);
         var sin = MathF.Sqrt(MathF.Max(0, 1 - (cos * cos)));
-        var angle = Random.Range(0f, MathF.PI * 2);
+        var angle = EffectsRandom.Range(0f, MathF.PI * 2);
         var helper = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
         var u = Vector3.Normalize(Vector3.Cross(axis, helper));
         var v = Vector3.Cross(axis, u);

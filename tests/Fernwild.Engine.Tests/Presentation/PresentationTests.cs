@@ -305,12 +305,14 @@ public sealed class PresentationTests : IDisposable
         Assert.False(node.ActiveSelf);
     }
 
-    [Fact]
-    public void ParticlesThatNothingDraws_AreNotMade_AndDrawNoRandomNumbers()
+    [Theory]
+    [InlineData(true, 50)]
+    [InlineData(false, 0)]
+    public void Particles_AreMadeOnlyWhereSomethingDraws_AndNeverShiftTheGamesDraws(bool drawn, int made)
     {
         var node = _h.Create("burst");
         var particles = node.AddComponent(new ParticleSystem { Burst = 50, PlayOnEnable = false });
-        _h.Scene.IsDrawn = false;
+        _h.Scene.IsDrawn = drawn;
         _h.Load();
         Random.Seed(7);
         var untouched = Random.Value;
@@ -318,7 +320,7 @@ public sealed class PresentationTests : IDisposable
 
         particles.Play();
 
-        Assert.Equal(0, particles.ParticleCount);
+        Assert.Equal(made, particles.ParticleCount);
         Assert.True(particles.IsPlaying);
         Assert.Equal(untouched, Random.Value);
     }

@@ -110,6 +110,10 @@ public sealed class ShippedContentTests(ITestOutputHelper output) : GameTestBase
         Assert.InRange(report.First(MilestoneKind.Affordable, _content.Habitats[1].Name)!.At, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(5));
         Assert.InRange(report.LongestWaitInFirstHour!.Length, TimeSpan.Zero, TimeSpan.FromMinutes(3));
 
+        // This player watches no video: no offer taken, no video step bought.
+        Assert.Equal(0, report.RewardedVideosShown);
+        Assert.Equal(0, report.UpgradesByVideo);
+
         // Each habitat reached in the hour is two to three times as far from the one before as that one was from its own.
         var affordable = _content.Habitats.Select(h => report.First(MilestoneKind.Affordable, h.Name)?.At).TakeWhile(at => at is not null).Select(at => at!.Value.TotalSeconds).ToList();
         Assert.True(affordable.Count >= 4, $"only {affordable.Count} habitats were affordable within the hour");

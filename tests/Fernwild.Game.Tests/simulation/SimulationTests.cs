@@ -110,6 +110,8 @@ public sealed class SimulationTests
         Assert.True(report.Sessions >= 4, $"{report.Sessions} sessions");
         Assert.True(report.ClockSetBack >= 1, "the clock should have been set back before some start");
         Assert.True(report.RewardedVideosShown > 0, "some videos should have been shown between the faults");
+        Assert.Contains(report.OfferEvents, e => e.Name.StartsWith("Special:", StringComparison.Ordinal));
+        Assert.Contains(report.OfferEvents, e => e.Name.StartsWith("Manager:", StringComparison.Ordinal));
         Assert.All(report.Habitats, h => Assert.InRange(h.AnimalLevel, 0, h.AnimalMaxLevel));
     }
 
