@@ -247,6 +247,27 @@ public sealed class PresentationTests : IDisposable
     }
 
     [Fact]
+    public void AColliderMadeAfterLoading_IsClickable_UntilItIsDestroyed()
+    {
+        var camera = _h.Create("camera");
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent(new Camera());
+        _h.Load();
+        var target = _h.Create("sign");
+        target.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
+        var probe = target.AddComponent(new ClickProbe());
+        var centre = new Vector2(540, 960);
+
+        _h.Tap(centre);
+        Assert.Equal(1, probe.Clicks);
+
+        _h.Scene.Destroy(target);
+        _h.Tick();
+        _h.Tap(centre);
+        Assert.Equal(1, probe.Clicks);
+    }
+
+    [Fact]
     public void ParticleBurst_LivesForItsLifetime_ThenDisablesItsObject()
     {
         var node = _h.Create("burst");
@@ -262,6 +283,71 @@ public sealed class PresentationTests : IDisposable
 
         Assert.Equal(0, particles.ParticleCount);
         Assert.False(node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ParticleBurst_DisablesItsObject_WhenItsLongestLivedParticleWouldDie_DrawnOrNot(bool drawn)
+    {
+        var node = _h.Create("burst");
+        var particles = node.AddComponent(new ParticleSystem { Burst = 8, Duration = 0.1f, StopAction = StopAction.Disable, PlayOnEnable = false });
+        particles.Simulation.MinLifetime = particles.Simulation.MaxLifetime = 0.5f;
+        _h.Scene.IsDrawn = drawn;
+        _h.Load();
+
+        particles.Play();
+        _h.Run(0.4f, 0.1f);
+        Assert.True(node.ActiveSelf);
+        Assert.True(particles.IsPlaying);
+        _h.Tick(0.1f);
+
+        Assert.False(node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 50)]
+    [InlineData(false, 0)]
+    public void Particles_AreMadeOnlyWhereSomethingDraws_AndNeverShiftTheGamesDraws(bool drawn, int made)
+    {
+        var node = _h.Create("burst");
+        var particles = node.AddComponent(new ParticleSystem { Burst = 50, PlayOnEnable = false });
+        _h.Scene.IsDrawn = drawn;
+        _h.Load();
+        Random.Seed(7);
+        var untouched = Random.Value;
+        Random.Seed(7);
+
+        particles.Play();
+
+        Assert.Equal(made, particles.ParticleCount);
+        Assert.True(particles.IsPlaying);
+        Assert.Equal(untouched, Random.Value);
+    }
+
+    [Fact]
+    public void AnimatorThatNothingDraws_LeavesThePoseAtRest_ButFinishesItsClipOnTime()
+    {
+        var node = _h.Create("card");
+        node.Transform.LocalScale = new Vector3(2, 2, 2);
+        var animator = node.AddComponent(new Animator { Idle = new IdleMotion { BobHeight = 1, Speed = 1 } });
+        animator.AddClip("tap", AnimationClip.Pop(peak: 1.5f, duration: 1f));
+        var finished = new List<(string Clip, float At)>();
+        animator.OnClipFinished.Add(clip => finished.Add((clip, _h.Scene.Time.Time)));
+        _h.Scene.IsDrawn = false;
+        _h.Load();
+
+        animator.SetTrigger("tap");
+        _h.Run(0.4f, 0.1f);
+        Assert.Equal(new Vector3(2, 2, 2), node.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, node.Transform.LocalPosition);
+        Assert.Equal("tap", animator.CurrentClip);
+        _h.Run(0.7f, 0.1f);
+
+        Assert.Null(animator.CurrentClip);
+        var (clip, at) = Assert.Single(finished);
+        Assert.Equal("tap", clip);
+        Assert.Equal(1f, at, 3);
     }
 
     [Fact]
