@@ -16,15 +16,21 @@ public static class EnclosureModels
     public const float GroundDepth = 0.68f;
     public const float ElasticDuration = 1.2f;
 
-    /// <summary>Spawn points: 0 is the front-centre place a merged animal takes; the others spread around it.</summary>
+    /// <summary>
+    /// Spawn points: 0 is the middle place a merged animal takes; the others stand two in front
+    /// of it and two behind, each <see cref="AnimalRoom"/> clear of its neighbours and of the props.
+    /// </summary>
     public static readonly (Vector3 Position, float Yaw)[] Spawns =
     [
-        (new Vector3(0f, 0, 0.7f), 0f),
-        (new Vector3(-2.6f, 0, 2.0f), 20f),
-        (new Vector3(2.6f, 0, 1.9f), -20f),
-        (new Vector3(-1.9f, 0, -1.3f), 12f),
-        (new Vector3(2.0f, 0, -1.2f), -15f),
+        (new Vector3(0f, 0, 0.8f), 0f),
+        (new Vector3(-1.3f, 0, 3.0f), 12f),
+        (new Vector3(1.3f, 0, 3.0f), -12f),
+        (new Vector3(-1.45f, 0, -1.3f), 10f),
+        (new Vector3(1.45f, 0, -1.3f), -10f),
     ];
+
+    /// <summary>The radius of ground about each spawn point that no neighbour and no prop reaches: the most any animal may cover.</summary>
+    public const float AnimalRoom = 1.12f;
 
     private static readonly Model s_propSpawn = EffectModels.PropSpawn();
 
