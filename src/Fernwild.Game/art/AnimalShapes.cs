@@ -330,9 +330,9 @@ public static class AnimalShapes
         p.Sphere(new(0, 0.99f, 0.67f), new(0.14f, 0.09f, 0.07f), Rgb(128, 72, 62));
         p.Pair(Primitive.Sphere, new(0.23f, 1.31f, 0.28f), new(0.19f, 0.19f, 0.09f), coat, Rot(-20));
         p.Pair(Primitive.Sphere, new(0.13f, 1.10f, 0.57f), new(0.10f), Palette.Ink);
-        // A tail curling up beside the rump, its tuft held where the camera sees it.
-        p.Rod(new(0.10f, 0.60f, -0.44f), new(0.30f, 0.96f, -0.50f), 0.08f, coat);
-        p.Ball(new(0.32f, 1.02f, -0.50f), 0.22f + (0.02f * t), mane);
+        // A tail swept round beside the rump, its tuft out to the side where the camera sees it.
+        p.Rod(new(0.10f, 0.58f, -0.44f), new(0.36f, 0.70f, -0.42f), 0.08f, coat);
+        p.Ball(new(0.40f, 0.74f, -0.40f), 0.22f + (0.02f * t), mane);
 
         var anchors = new AnimalAnchors(
             HeadTop: new(0, 1.31f, 0.34f),

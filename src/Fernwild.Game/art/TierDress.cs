@@ -18,15 +18,15 @@ public static class TierDress
     public const int RoyalTier = 4;
 
     /// <summary>How much more ground each tier covers than the one before, as a factor of its reach.</summary>
-    public const float Growth = 1.16f;
+    public const float Growth = 1.15f;
 
     public static readonly Color Cape = ArtKit.Rgb(214, 58, 96);
     public static readonly Color RoyalGem = ArtKit.Rgb(120, 200, 255);
 
     /// <summary>
-    /// The radius of ground a tier's animal covers, about its spawn point. Each tier covers about a
-    /// fifth more than the one before up to the royal tier, which takes all the room a spawn point
-    /// has (<see cref="EnclosureModels.AnimalRoom"/>); tiers past it grow in finery only.
+    /// The radius of ground a tier's animal covers, about its spawn point: <see cref="Growth"/> times
+    /// the reach of the tier before, up to the royal tier, which takes all the room a spawn point
+    /// has (<see cref="EnclosureModels.AnimalRoom"/>); tiers past it keep that size.
     /// </summary>
     public static float Reach(int tier) =>
         EnclosureModels.AnimalRoom / MathF.Pow(Growth, RoyalTier - Math.Clamp(tier, 0, RoyalTier));
