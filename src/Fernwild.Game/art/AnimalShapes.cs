@@ -255,7 +255,7 @@ public static class AnimalShapes
         var mane = Rgb(182, 108, 52);
         var p = new PartList();
         var bodyCentre = new Vector3(0, 1.06f, -0.12f);
-        var bodySize = new Vector3(0.64f, 0.58f, 0.90f);
+        var bodySize = new Vector3(0.74f, 0.62f, 0.90f);
         p.Sphere(bodyCentre, bodySize, coat);
         p.Pair(Primitive.Cylinder, new(0.17f, 0.43f, 0.16f), new(0.14f, 0.88f, 0.14f), coat);
         p.Pair(Primitive.Cylinder, new(0.17f, 0.43f, -0.38f), new(0.14f, 0.88f, 0.14f), coat);
@@ -300,7 +300,7 @@ public static class AnimalShapes
         var coat = Rgb(246, 186, 92);
         var mane = Rgb(214, 108, 48);
         var p = new PartList();
-        p.Sphere(new(0, 0.55f, -0.10f), new(0.70f, 0.60f, 0.80f), coat);
+        p.Sphere(new(0, 0.56f, -0.10f), new(0.80f, 0.64f, 0.80f), coat);
         p.Pair(Primitive.Cylinder, new(0.19f, 0.17f, 0.14f), new(0.20f, 0.34f, 0.20f), coat);
         p.Pair(Primitive.Cylinder, new(0.19f, 0.17f, -0.34f), new(0.20f, 0.34f, 0.20f), coat);
 
@@ -341,7 +341,7 @@ public static class AnimalShapes
             NeckSize: new(0.58f, 0.12f, 0.50f),
             NeckTilt: 20f,
             Back: new(0, 0.85f, -0.22f),
-            BodySize: new(0.70f, 0.60f, 0.80f));
+            BodySize: new(0.80f, 0.64f, 0.80f));
         return new AnimalShape(p, anchors, new IdleMotion { BobHeight = 0.03f, Speed = 0.8f, SwayDegrees = 9f, Squash = 0.04f });
     }
 
@@ -407,18 +407,18 @@ public static class AnimalShapes
         var coat = Rgb(252, 248, 255);
         var hoof = Rgb(206, 170, 246);
         var p = new PartList();
-        p.Sphere(new(0, 0.82f, -0.10f), new(0.60f, 0.58f, 0.84f), coat);
-        p.Pair(Primitive.Cylinder, new(0.16f, 0.30f, 0.18f), new(0.13f, 0.56f, 0.13f), coat);
-        p.Pair(Primitive.Cylinder, new(0.16f, 0.30f, -0.36f), new(0.13f, 0.56f, 0.13f), coat);
-        p.Pair(Primitive.Cylinder, new(0.16f, 0.04f, 0.18f), new(0.16f, 0.08f, 0.16f), hoof);
-        p.Pair(Primitive.Cylinder, new(0.16f, 0.04f, -0.36f), new(0.16f, 0.08f, 0.16f), hoof);
-        p.Rod(new(0, 0.96f, 0.14f), new(0, 1.48f, 0.24f), 0.30f, coat);
-        p.Sphere(new(0, 1.60f, 0.34f), new(0.44f, 0.42f, 0.50f), coat, Rot(20));
-        p.Sphere(new(0, 1.50f, 0.54f), new(0.30f, 0.26f, 0.26f), Rgb(255, 214, 232));
+        p.Sphere(new(0, 0.84f, -0.10f), new(0.74f, 0.66f, 0.84f), coat);
+        p.Pair(Primitive.Cylinder, new(0.20f, 0.30f, 0.18f), new(0.15f, 0.56f, 0.15f), coat);
+        p.Pair(Primitive.Cylinder, new(0.20f, 0.30f, -0.36f), new(0.15f, 0.56f, 0.15f), coat);
+        p.Pair(Primitive.Cylinder, new(0.20f, 0.04f, 0.18f), new(0.18f, 0.08f, 0.18f), hoof);
+        p.Pair(Primitive.Cylinder, new(0.20f, 0.04f, -0.36f), new(0.18f, 0.08f, 0.18f), hoof);
+        p.Rod(new(0, 0.98f, 0.14f), new(0, 1.48f, 0.24f), 0.36f, coat);
+        p.Sphere(new(0, 1.60f, 0.32f), new(0.52f, 0.48f, 0.52f), coat, Rot(20));
+        p.Sphere(new(0, 1.50f, 0.52f), new(0.36f, 0.28f, 0.28f), Rgb(255, 214, 232));
         var hornLength = 0.48f + (0.08f * t);
         p.Cone(new Vector3(0, 1.76f, 0.38f) + (Vector3.Transform(Vector3.UnitY, Rot(24)) * (hornLength / 2)), new(0.12f, hornLength, 0.12f), Palette.Gold, Rot(24));
-        p.Pair(Primitive.Cone, new(0.13f, 1.82f, 0.26f), new(0.10f, 0.20f, 0.06f), coat);
-        p.Pair(Primitive.Sphere, new(0.15f, 1.64f, 0.50f), new(0.09f), Palette.Ink);
+        p.Pair(Primitive.Cone, new(0.16f, 1.84f, 0.24f), new(0.11f, 0.22f, 0.07f), coat);
+        p.Pair(Primitive.Sphere, new(0.17f, 1.65f, 0.50f), new(0.10f), Palette.Ink);
 
         // A rainbow mane along the top of the neck and a rainbow tail arched up behind.
         p.Sphere(new(0, 1.72f, 0.18f), new(0.16f, 0.28f, 0.26f), Palette.Pink);
@@ -435,17 +435,17 @@ public static class AnimalShapes
         {
             // Wings: folded at first, spread up and out on a royal.
             var royal = t >= TierDress.RoyalTier;
-            p.Pair(Primitive.Sphere, royal ? new(0.36f, 1.30f, -0.22f) : new(0.30f, 1.14f, -0.24f), new(0.36f + (0.04f * t), 0.10f, 0.50f), Rgb(255, 232, 246), royal ? Rot(-25, 0, 55) : Rot(-15, 0, 35));
+            p.Pair(Primitive.Sphere, royal ? new(0.42f, 1.34f, -0.22f) : new(0.36f, 1.18f, -0.24f), new(0.36f + (0.04f * t), 0.10f, 0.50f), Rgb(255, 232, 246), royal ? Rot(-25, 0, 55) : Rot(-15, 0, 35));
         }
 
         var anchors = new AnimalAnchors(
             HeadTop: new(0, 1.80f, 0.32f),
-            HeadWidth: 0.42f,
+            HeadWidth: 0.50f,
             Neck: new(0, 1.18f, 0.18f),
-            NeckSize: new(0.34f, 0.12f, 0.36f),
+            NeckSize: new(0.40f, 0.12f, 0.40f),
             NeckTilt: 18f,
             Back: new(0, 1.12f, -0.18f),
-            BodySize: new(0.60f, 0.58f, 0.84f));
+            BodySize: new(0.74f, 0.66f, 0.84f));
         return new AnimalShape(p, anchors, new IdleMotion { BobHeight = 0.10f, Speed = 0.9f, SwayDegrees = 6f, Squash = 0.03f });
     }
 
