@@ -29,7 +29,7 @@ public static class EnclosureModels
         (new Vector3(1.45f, 0, -1.3f), -10f),
     ];
 
-    /// <summary>The radius of ground about each spawn point that no neighbour and no prop reaches: the most any animal may cover.</summary>
+    /// <summary>The radius of ground about each spawn point that stays clear of the neighbouring animals' and of the props: the most any animal may cover.</summary>
     public const float AnimalRoom = 1.12f;
 
     private static readonly Model s_propSpawn = EffectModels.PropSpawn();
