@@ -49,9 +49,9 @@ public static class Popups
     {
         var (root, card, animator) = UiKit.Popup(canvas, "HabitatUnlockedPopup", new Vector2(880, 980));
         UiKit.Label(card, "Title", "New habitat!", 68, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(780, 100));
-        var halo = UiKit.Rect(card, "Halo", new Vector2(0.5f, 0.5f), new Vector2(0, 165), new Vector2(330, 330), new Vector2(0.5f, 0.5f));
-        UiKit.Panel(halo, UiPalette.Halo, radius: 165, shadow: false).RaycastTarget = false;
-        var icon = UiKit.Icon(card, "Animal", null, new Vector2(0.5f, 0.5f), new Vector2(0, 165), 270);
+        var halo = UiKit.Rect(card, "Halo", new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(300, 300), new Vector2(0.5f, 0.5f));
+        UiKit.Panel(halo, UiPalette.Halo, radius: 150, shadow: false).RaycastTarget = false;
+        var icon = UiKit.Icon(card, "Animal", null, new Vector2(0.5f, 0.5f), new Vector2(0, 150), 250);
         var name = UiKit.Label(card, "Name", string.Empty, 60, UiKit.Centre, new Vector2(0, -55), new Vector2(780, 84));
         UiKit.Label(card, "Message", "You can afford their home now: fly over and tap its price sign to open it", 40, new Vector2(0.5f, 0.5f), new Vector2(0, -165), new Vector2(760, 120), weight: FontWeight.Medium, color: UiPalette.SoftInk).Wrap = true;
         var go = UiKit.Button(card, "Visit", "Let's go!", new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(480, 130), UiPalette.Green);
