@@ -32,8 +32,6 @@ public sealed class AudioPlayer : IDisposable
     /// <summary>A player that drains and discards, for runs without a window.</summary>
     public static AudioPlayer Silent() => new(false);
 
-    public bool IsPaused => _paused;
-
     public void Drain(AudioOut output)
     {
         ArgumentNullException.ThrowIfNull(output);

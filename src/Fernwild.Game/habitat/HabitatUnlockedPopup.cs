@@ -1,3 +1,4 @@
+using System.Globalization;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
 
@@ -51,7 +52,7 @@ public class HabitatUnlockedPopup : SceneComponent
     public static string NameAndPrice(HabitatData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return Plural(data.AnimalName.Replace('_', ' ')) + " — " + data.UnlockCost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins";
+        return Plural(data.AnimalName.Replace('_', ' ')) + " — " + data.UnlockCost.ToString(CultureInfo.InvariantCulture) + " coins";
     }
 
     private static string Plural(string name) =>

@@ -47,7 +47,7 @@ public static class SettingsLayer
         var volume = UiKit.Rect(card, "Volume", UiKit.Centre, new Vector2(0, -20), new Vector2(780, 220));
         var group = volume.AddComponent(new CanvasGroup());
         UiKit.Label(volume, "VolumeLabel", "Volume", 48, UiKit.Centre, new Vector2(-340, 50), new Vector2(360, 80), TextAlign.Left, FontWeight.Medium, pivot: new Vector2(0, 0.5f));
-        var slider = Slider(volume, new Vector2(0, -50));
+        var slider = UiKit.Slider(volume, "Slider", UiKit.Centre, new Vector2(0, -50), new Vector2(SliderWidth, SliderHeight), KnobSize, UiPalette.Green);
 
         var done = UiKit.Button(card, "Done", "Done", new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(480, 130), UiPalette.Green);
         done.IsCloseButton = true;
@@ -68,22 +68,5 @@ public static class SettingsLayer
         done.OnClick.AddAuthored(panel.Close);
         root.AddComponent(new PlayOnEnable { m_Animator = animator, m_Trigger = "Open" });
         return panel;
-    }
-
-    /// <summary>A bar with its filled part from the left and a round knob at the value.</summary>
-    private static Slider Slider(SceneObject parent, Vector2 position)
-    {
-        var track = UiKit.Rect(parent, "Slider", UiKit.Centre, position, new Vector2(SliderWidth, SliderHeight));
-        UiKit.Panel(track, UiPalette.SoftInk.WithAlpha(0.2f), radius: SliderHeight / 2, shadow: false);
-        var fill = UiKit.Rect(track, "Fill", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(SliderWidth, SliderHeight), new Vector2(0, 0.5f));
-        UiKit.Panel(fill, UiPalette.Green, radius: SliderHeight / 2, shadow: false).RaycastTarget = false;
-        var knob = UiKit.Rect(track, "Knob", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(KnobSize, KnobSize), UiKit.Centre);
-        UiKit.Disc(knob, UiPalette.Green);
-        return track.AddComponent(new Slider
-        {
-            m_Track = track.RequireComponent<RectTransform>(),
-            m_Fill = fill.RequireComponent<RectTransform>(),
-            m_Handle = knob.RequireComponent<RectTransform>(),
-        });
     }
 }

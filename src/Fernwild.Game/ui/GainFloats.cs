@@ -45,9 +45,6 @@ public sealed class GainFloats : SceneComponent
     private int m_LastGain;
     private (Habitat Habitat, Action Handler)[] m_Payouts = [];
 
-    /// <summary>How many texts are rising now.</summary>
-    public int Showing => m_Ages.Count(age => age >= 0f);
-
     protected override void OnStart()
     {
         m_Ages = [.. m_Floats.Select(_ => -1f)];

@@ -18,7 +18,7 @@ public sealed class Slider : SceneComponent
     /// <summary>The knob, standing at the value.</summary>
     internal RectTransform m_Handle = null!;
 
-    /// <summary>How far above and below the bar a press still takes it, in screen parts of the bar's height.</summary>
+    /// <summary>How far above and below the bar a press still takes it, in multiples of the bar's height (a thin bar is hard to hit).</summary>
     internal float m_GrabReach = 1.5f;
 
     private readonly ChangeEvent<float> m_OnValueChanged = new();
