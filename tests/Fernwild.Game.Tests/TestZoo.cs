@@ -119,6 +119,17 @@ internal sealed class TestZoo : IDisposable
 
     public GlimmerPensHandler GlimmerPens { get; private set; } = null!;
 
+    /// <summary>The sound settings' popup; its gear button is <see cref="SettingsButton"/>.</summary>
+    public SettingsPanel Settings { get; private set; } = null!;
+
+    public Button SettingsButton { get; private set; } = null!;
+
+    /// <summary>The gold pill's pulse and count-up.</summary>
+    public GoldCounter GoldCounter { get; private set; } = null!;
+
+    /// <summary>The "+N" texts over taps and payouts.</summary>
+    public GainFloats GainFloats { get; private set; } = null!;
+
     /// <summary>The manual network and its steps; null when the test gave a network of its own.</summary>
     public AdsRig? Ads => _ads;
 
@@ -257,5 +268,9 @@ internal sealed class TestZoo : IDisposable
 
         Tutorial = Scene.FindComponent<TutorialController>(includeInactive: true)!;
         GlimmerPens = Scene.FindComponent<GlimmerPensHandler>(includeInactive: true)!;
+        Settings = Scene.FindComponent<SettingsPanel>(includeInactive: true)!;
+        SettingsButton = Scene.FindObject("SettingsButton")!.RequireComponent<Button>();
+        GoldCounter = Scene.FindComponent<GoldCounter>(includeInactive: true)!;
+        GainFloats = Scene.FindComponent<GainFloats>(includeInactive: true)!;
     }
 }

@@ -230,7 +230,8 @@ public sealed class WindowHost : IDisposable
 
         if (paused)
         {
-            // A minimised game stands still, as a paused phone game does; the window still pumps events.
+            // A minimised game stands still, as a paused phone game does, and holds its sound; the window still pumps events.
+            _audio.Drain(scene.Audio);
             Raylib.BeginDrawing();
             Raylib.EndDrawing();
             return;

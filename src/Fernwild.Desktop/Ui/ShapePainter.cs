@@ -24,6 +24,7 @@ public static class ShapePainter
         ["shape/hand"] = Hand,
         ["shape/lock"] = Padlock,
         ["shape/sack"] = Sack,
+        ["shape/gear"] = Gear,
     };
 
     /// <summary>Shapes that fill their whole rectangle rather than a square in it.</summary>
@@ -224,6 +225,22 @@ public static class ShapePainter
         Raylib.DrawCircleV(belly + new Vector2(-r * 0.32f, -r * 0.3f), r * 0.14f, Tint(new Color(244, 206, 150, 255), tint));
         UiPainter.RoundedRect(new Rectangle(neck.X - (r * 0.36f), neck.Y - (r * 0.07f), r * 0.72f, r * 0.17f), r * 0.08f, cord);
         Coin(belly + new Vector2(0, r * 0.04f), r * 0.36f, tint);
+    }
+
+    /// <summary>A cog in the tint with eight rounded teeth and a hole of the card's white, for a settings button.</summary>
+    private static void Gear(Vector2 c, float r, Color tint)
+    {
+        const int Teeth = 8;
+        var tooth = r * 0.34f;
+        for (var i = 0; i < Teeth; i++)
+        {
+            var angle = i * MathF.Tau / Teeth;
+            var at = c + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r * 0.76f);
+            Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, tooth, tooth), new Vector2(tooth / 2, tooth / 2), angle * 180f / MathF.PI, tint);
+        }
+
+        Raylib.DrawCircleV(c, r * 0.74f, tint);
+        Raylib.DrawCircleV(c, r * 0.3f, new Color(255, 252, 247, 255));
     }
 
     /// <summary>A glow of the tint along every edge of the rectangle, fading toward its middle; the corners take both edges'.</summary>

@@ -61,6 +61,9 @@ public sealed class Scene
 
     public AudioOut Audio { get; } = new();
 
+    /// <summary>Raised after every click of a UI button of this scene, with the button (a click sound plays on it).</summary>
+    public ChangeEvent<Button> ButtonClicked { get; } = new();
+
     public bool IsLoaded { get; private set; }
 
     /// <summary>Tests set this so no exception from a hook passes unnoticed.</summary>
@@ -265,8 +268,10 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Tells every enabled component on an active object that the application was paused or resumed; the sound follows.</summary>
     public void NotifyPause(bool paused)
     {
+        Audio.IsPaused = paused;
         foreach (var component in _created.ToArray())
         {
             if (component.IsActiveAndEnabled)

@@ -90,6 +90,8 @@ public static class GameScene
         scene.CreateObject("HabitatUnlocker").AddComponent(new HabitatUnlocker { m_Popup = popups.HabitatUnlocked });
         scene.CreateObject("InterstitialHandler").AddComponent(new InterstitialHandler { m_UpgradesThreshold = 3, m_SwipesThreshold = 3 });
         scene.CreateObject("Banner").AddComponent(new BannerBehaviour { m_NewState = AdmobBanner.State.Visible });
+        FeelLayer.Build(scene, hud, popups);
+        SettingsLayer.Build(scene, hud.TopBand, popups.Canvas, swipe);
         TutorialHints.Build(scene, bar, popups.HabitatUnlocked, swipe);
         SisterGamePromotion.Build(scene, hud.TopBand, popups.Canvas, habitats, content.GlimmerPens);
 

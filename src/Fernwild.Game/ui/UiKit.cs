@@ -110,6 +110,26 @@ public static class UiKit
     }
 
     /// <summary>
+    /// A slider: a bar, its filled part from the left in a colour and a round knob at the value,
+    /// centred on a point of its parent. It starts at 0; <see cref="ui.Slider.SetValueWithoutNotify"/> shows another value.
+    /// </summary>
+    public static Slider Slider(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float knobSize, Color color)
+    {
+        var track = Rect(parent, name, anchor, position, size, Centre);
+        Panel(track, UiPalette.SoftInk.WithAlpha(0.2f), radius: size.Y / 2, shadow: false);
+        var fill = Rect(track, "Fill", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, size.Y), new Vector2(0, 0.5f));
+        Panel(fill, color, radius: size.Y / 2, shadow: false).RaycastTarget = false;
+        var knob = Rect(track, "Knob", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(knobSize, knobSize), Centre);
+        Disc(knob, color);
+        return track.AddComponent(new Slider
+        {
+            m_Track = track.GetComponent<RectTransform>()!,
+            m_Fill = fill.GetComponent<RectTransform>()!,
+            m_Handle = knob.GetComponent<RectTransform>()!,
+        });
+    }
+
+    /// <summary>
     /// A popup: a dimmed backdrop that catches the pointer, and a centred card that scales in when
     /// shown and out on "Close". The root starts hidden. A press on any of it is the popup's, never
     /// a press on the zoo beneath.

@@ -156,6 +156,24 @@ public sealed class PresentationTests : IDisposable
     }
 
     [Fact]
+    public void EveryClick_IsAnnouncedByTheScene_AfterTheButtonsOwnListeners()
+    {
+        var canvas = _h.Create("ui");
+        canvas.AddComponent(new Canvas());
+        var button = MakeButton(canvas, "ok", new Vector2(100, 100));
+        var order = new List<string>();
+        button.OnClick.AddListener(() => order.Add("own"));
+        _h.Scene.ButtonClicked.Add(clicked => order.Add(clicked == button ? "scene" : "other"));
+        _h.Load();
+
+        _h.Tap(new Vector2(150, 150));
+        button.Interactable = false;
+        button.Click();
+
+        Assert.Equal(["own", "scene"], order);
+    }
+
+    [Fact]
     public void TheTopmostElement_CatchesThePointer()
     {
         var canvas = _h.Create("ui");
@@ -399,6 +417,35 @@ public sealed class PresentationTests : IDisposable
         Assert.True(_h.Scene.Audio.TryTake(out var played));
         Assert.Same(clip, played.Clip);
         Assert.False(_h.Scene.Audio.TryTake(out _));
+    }
+
+    [Fact]
+    public void OneShots_AreScaledByTheMasterVolume_AndNothingPlaysWhileMutedOrPaused()
+    {
+        var source = _h.Create("sound").AddComponent(new AudioSource { Volume = 0.5f });
+        var clip = new AudioClip("clink", new float[100]);
+        var audio = _h.Scene.Audio;
+        _h.Load();
+
+        audio.Volume = 0.4f;
+        source.PlayOneShot(clip);
+        Assert.True(audio.TryTake(out var played));
+        Assert.Equal(0.2f, played.Volume, 5);
+
+        audio.Muted = true;
+        source.PlayOneShot(clip);
+        audio.Muted = false;
+        _h.Scene.NotifyPause(true);
+        Assert.True(audio.IsPaused);
+        source.PlayOneShot(clip);
+        Assert.False(audio.TryTake(out _));
+
+        _h.Scene.NotifyPause(false);
+        audio.Volume = float.NaN;
+        source.PlayOneShot(clip);
+        Assert.True(audio.TryTake(out played));
+        Assert.Equal(0.5f, played.Volume, 5);
+        Assert.Equal(2, audio.PlayCount);
     }
 
     [Fact]
