@@ -44,18 +44,6 @@ public static class Hud
     public static Model TapCoin() => new("TapCoin", root =>
     {
         root.AddComponent(new RectTransform()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
-        var emitter = root.AddComponent(new UiParticleEmitter
-        {
-            Sprite = Sprite.Shape("coin"),
-            Burst = 4,
-            Duration = 0.1f,
-            StopAction = StopAction.Disable,
-        });
-        emitter.Simulation.MinLifetime = 0.45f;
-        emitter.Simulation.MaxLifetime = 0.7f;
-        emitter.Simulation.StartSize = 70;
-        emitter.Simulation.EndSizeFactor = 0.7f;
-        emitter.Simulation.EndColor = Color.White.WithAlpha(0);
-        emitter.Simulation.Spread = 35;
+        UiKit.CoinBurst(root, coins: 4, minLifetime: 0.45f, maxLifetime: 0.7f, size: 70, endSizeFactor: 0.7f, spread: 35);
     });
 }

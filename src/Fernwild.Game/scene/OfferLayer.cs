@@ -101,21 +101,9 @@ public static class OfferLayer
     private static SceneObject CoinBurst(SceneObject area)
     {
         var node = UiKit.Rect(area, "CoinBurst", UiKit.Centre, Vector2.Zero, new Vector2(10, 10), UiKit.Centre);
-        var emitter = node.AddComponent(new UiParticleEmitter
-        {
-            Sprite = Sprite.Shape("coin"),
-            Burst = 18,
-            Duration = 0.1f,
-            StopAction = StopAction.Disable,
-        });
+        var emitter = UiKit.CoinBurst(node, coins: 18, minLifetime: 0.7f, maxLifetime: 1.1f, size: 84, endSizeFactor: 0.6f, spread: 75);
         emitter.Simulation.MinSpeed = 700;
         emitter.Simulation.MaxSpeed = 1300;
-        emitter.Simulation.MinLifetime = 0.7f;
-        emitter.Simulation.MaxLifetime = 1.1f;
-        emitter.Simulation.StartSize = 84;
-        emitter.Simulation.EndSizeFactor = 0.6f;
-        emitter.Simulation.EndColor = Color.White.WithAlpha(0);
-        emitter.Simulation.Spread = 75;
         node.SetActive(false);
         return node;
     }

@@ -134,6 +134,28 @@ public static class UiKit
     /// shown and out on "Close". The root starts hidden. A press on any of it is the popup's, never
     /// a press on the zoo beneath.
     /// </summary>
+    /// <summary>
+    /// A one-shot burst of coins from a node, fading and shrinking as they fly; it switches its
+    /// object off when the last coin is gone.
+    /// </summary>
+    public static UiParticleEmitter CoinBurst(SceneObject node, int coins, float minLifetime, float maxLifetime, float size, float endSizeFactor, float spread)
+    {
+        var emitter = node.AddComponent(new UiParticleEmitter
+        {
+            Sprite = Sprite.Shape("coin"),
+            Burst = coins,
+            Duration = 0.1f,
+            StopAction = StopAction.Disable,
+        });
+        emitter.Simulation.MinLifetime = minLifetime;
+        emitter.Simulation.MaxLifetime = maxLifetime;
+        emitter.Simulation.StartSize = size;
+        emitter.Simulation.EndSizeFactor = endSizeFactor;
+        emitter.Simulation.EndColor = Color.White.WithAlpha(0);
+        emitter.Simulation.Spread = spread;
+        return emitter;
+    }
+
     public static (SceneObject Root, SceneObject Card, Animator Animator) Popup(SceneObject canvas, string name, Vector2 cardSize)
     {
         var root = Fill(canvas, name);
