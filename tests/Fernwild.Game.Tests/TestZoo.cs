@@ -4,7 +4,9 @@ using com.orvik.fernwild.art;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.data;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.offer;
 using com.orvik.fernwild.scene;
+using com.orvik.fernwild.tutorial;
 using com.orvik.fernwild.ui;
 using com.orvik.fernwild.upgrade;
 using com.orvik.fernwild.utils;
@@ -103,6 +105,30 @@ internal sealed class TestZoo : IDisposable
     public HabitatUnlocker Unlocker { get; private set; } = null!;
 
     public HabitatUnlockedPopup UnlockedPopup => Unlocker.m_Popup!;
+
+    /// <summary>The pacer of the click offers.</summary>
+    public ClickOfferHandler Offers { get; private set; } = null!;
+
+    public ClickOfferCoin CoinOffer { get; private set; } = null!;
+
+    public ClickOfferTapFever FeverOffer { get; private set; } = null!;
+
+    public DoubleRewardHandler DoubleIncome { get; private set; } = null!;
+
+    public TutorialController Tutorial { get; private set; } = null!;
+
+    public GlimmerPensHandler GlimmerPens { get; private set; } = null!;
+
+    /// <summary>The sound settings' popup; its gear button is <see cref="SettingsButton"/>.</summary>
+    public SettingsPanel Settings { get; private set; } = null!;
+
+    public Button SettingsButton { get; private set; } = null!;
+
+    /// <summary>The gold pill's pulse and count-up.</summary>
+    public GoldCounter GoldCounter { get; private set; } = null!;
+
+    /// <summary>The "+N" texts over taps and payouts.</summary>
+    public GainFloats GainFloats { get; private set; } = null!;
 
     /// <summary>The manual network and its steps; null when the test gave a network of its own.</summary>
     public AdsRig? Ads => _ads;
@@ -235,5 +261,16 @@ internal sealed class TestZoo : IDisposable
         RateDisplay = Scene.FindComponent<GoldGenerationUIUpdater>(includeInactive: true)!;
         OfflineEarnings = Scene.FindComponent<OfflineEarningsGeneration>(includeInactive: true)!;
         Unlocker = Scene.FindComponent<HabitatUnlocker>(includeInactive: true)!;
+        Offers = Scene.FindComponent<ClickOfferHandler>(includeInactive: true)!;
+        CoinOffer = Scene.FindComponent<ClickOfferCoin>(includeInactive: true)!;
+        FeverOffer = Scene.FindComponent<ClickOfferTapFever>(includeInactive: true)!;
+        DoubleIncome = Scene.FindComponent<DoubleRewardHandler>(includeInactive: true)!;
+
+        Tutorial = Scene.FindComponent<TutorialController>(includeInactive: true)!;
+        GlimmerPens = Scene.FindComponent<GlimmerPensHandler>(includeInactive: true)!;
+        Settings = Scene.FindComponent<SettingsPanel>(includeInactive: true)!;
+        SettingsButton = Scene.FindObject("SettingsButton")!.RequireComponent<Button>();
+        GoldCounter = Scene.FindComponent<GoldCounter>(includeInactive: true)!;
+        GainFloats = Scene.FindComponent<GainFloats>(includeInactive: true)!;
     }
 }

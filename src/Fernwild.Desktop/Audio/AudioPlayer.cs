@@ -6,13 +6,15 @@ namespace Fernwild.Desktop.Audio;
 /// <summary>
 /// Plays the scene's one-shots through raylib. Each clip becomes a sound once, with a few aliases
 /// so quick repeats overlap instead of cutting each other off. Without a sound device the queue is
-/// still drained and the game is silent, said once in the log.
+/// still drained and the game is silent, said once in the log. While the scene's sound is paused
+/// (a minimised window), what was sounding is held and goes on when it resumes.
 /// </summary>
 public sealed class AudioPlayer : IDisposable
 {
     private const int Voices = 4;
 
     private readonly Dictionary<AudioClip, Voice> _voices = [];
+    private bool _paused;
 
     private AudioPlayer(bool hasDevice) => HasDevice = hasDevice;
 
@@ -32,6 +34,19 @@ public sealed class AudioPlayer : IDisposable
 
     public void Drain(AudioOut output)
     {
+        ArgumentNullException.ThrowIfNull(output);
+        if (output.IsPaused != _paused)
+        {
+            _paused = output.IsPaused;
+            if (HasDevice)
+            {
+                foreach (var voice in _voices.Values)
+                {
+                    voice.Hold(_paused);
+                }
+            }
+        }
+
         while (output.TryTake(out var played))
         {
             if (HasDevice)
@@ -72,12 +87,14 @@ public sealed class AudioPlayer : IDisposable
     {
         private readonly Sound[] _sounds;
         private readonly int _count;
+        private readonly bool[] _held;
         private int _next;
 
         private Voice(Sound[] sounds, int count)
         {
             _sounds = sounds;
             _count = count;
+            _held = new bool[count];
         }
 
         public static unsafe Voice Load(AudioClip clip)
@@ -130,6 +147,30 @@ public sealed class AudioPlayer : IDisposable
 
             Raylib.SetSoundVolume(sound, volume);
             Raylib.PlaySound(sound);
+        }
+
+        /// <summary>Pauses the sounds that are playing, or resumes those it paused.</summary>
+        public void Hold(bool paused)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                var sound = _sounds[i];
+                if (!Raylib.IsSoundValid(sound))
+                {
+                    continue;
+                }
+
+                if (paused && Raylib.IsSoundPlaying(sound))
+                {
+                    Raylib.PauseSound(sound);
+                    _held[i] = true;
+                }
+                else if (!paused && _held[i])
+                {
+                    Raylib.ResumeSound(sound);
+                    _held[i] = false;
+                }
+            }
         }
 
         public void Unload()

@@ -24,6 +24,7 @@ public enum SettingKind
 /// 12.5f or 12f a float, "text" (quoted) a text, @ago:3h (or 90m, 45s) the time that long ago. For a
 /// key the game knows, a value of another kind is converted when nothing is lost (5 for the float
 /// gold is 5f; <see cref="Conversion"/> says so) and refused otherwise, since the game would read it as absent.
+/// The empty key is written "" (as in ""=1).
 /// </summary>
 public sealed record SettingAssignment(string Key, SettingKind Kind, int IntValue = 0, float FloatValue = 0, string TextValue = "", TimeSpan Ago = default)
 {
@@ -33,6 +34,7 @@ public sealed record SettingAssignment(string Key, SettingKind Kind, int IntValu
     public const string Usage = "use --set KEY=12 (int), KEY=12.5f (float), KEY=\"text\" (text) or KEY=@ago:3h (the time 3 h ago; also m, s)";
 
     private const string AgoPrefix = "@ago:";
+    private const string EmptyKey = "\"\"";
 
     /// <summary>The longest span @ago takes: far enough back for any absence, short of the calendar's start.</summary>
     private static readonly TimeSpan s_maxAgo = TimeSpan.FromDays(3650);
@@ -53,7 +55,13 @@ public sealed record SettingAssignment(string Key, SettingKind Kind, int IntValu
         var value = text[(equals + 1)..];
         if (key.Length == 0 || key.Trim().Length != key.Length)
         {
-            return $"--set '{text}' needs a key without surrounding spaces before '='";
+            return $"--set '{text}' needs a key without surrounding spaces before '=' (the empty key is written \"\")";
+        }
+
+        // The empty text is a key like any other; written "" so that a missing key stays a mistake.
+        if (key == EmptyKey)
+        {
+            key = string.Empty;
         }
 
         var problem = TryParseValue(key, value, out assignment) ?? FitToKnownKind(value, ref assignment!);
@@ -62,7 +70,7 @@ public sealed record SettingAssignment(string Key, SettingKind Kind, int IntValu
             assignment = null;
         }
 
-        return problem is null ? null : $"--set {key}: {problem}; {Usage}";
+        return problem is null ? null : $"--set {(key.Length == 0 ? EmptyKey : key)}: {problem}; {Usage}";
     }
 
     /// <summary>Writes the value into the stored settings (not saved: the caller saves them all at once).</summary>
@@ -112,10 +120,10 @@ public sealed record SettingAssignment(string Key, SettingKind Kind, int IntValu
 
     public override string ToString() => Kind switch
     {
-        SettingKind.Int => $"{Key} = {IntValue.ToString(CultureInfo.InvariantCulture)}",
-        SettingKind.Float => $"{Key} = {FloatValue.ToString("R", CultureInfo.InvariantCulture)}f",
-        SettingKind.Text => $"{Key} = \"{TextValue}\"",
-        _ => $"{Key} = the time {Ago} ago",
+        SettingKind.Int => $"{ShownKey} = {IntValue.ToString(CultureInfo.InvariantCulture)}",
+        SettingKind.Float => $"{ShownKey} = {FloatValue.ToString("R", CultureInfo.InvariantCulture)}f",
+        SettingKind.Text => $"{ShownKey} = \"{TextValue}\"",
+        _ => $"{ShownKey} = the time {Ago} ago",
     };
 
     /// <summary>Converts a value of another kind for a known key when nothing is lost; a message when it cannot be.</summary>
@@ -162,6 +170,8 @@ public sealed record SettingAssignment(string Key, SettingKind Kind, int IntValu
         SettingKind.Text => "a text",
         _ => "a time",
     };
+
+    private string ShownKey => Key.Length == 0 ? EmptyKey : Key;
 
     private static string? TryParseValue(string key, string value, out SettingAssignment? assignment)
     {

@@ -13,7 +13,8 @@ public static class GameSession
     {
         ServiceHub.Use(new AnalyticsService(new JsonLinesAnalyticsSink(context.DataFolder)));
         ServiceHub.Use(new SimulatedAdNetwork());
-        context.AdState = new GameAdState();
-        return GameScene.Build(GameContent.DefaultFolder);
+        var scene = GameScene.Build(GameContent.DefaultFolder);
+        context.AdState = new GameAdState(scene);
+        return scene;
     }
 }

@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Fernwild.Desktop.DevTools;
 using Fernwild.Desktop.DevTools.Scripting;
+using Fernwild.Desktop.Simulation;
 using Fernwild.Engine;
 
 namespace Fernwild.Desktop.Hosting;
@@ -56,6 +57,7 @@ public static class HostCommandLine
         var root = new RootCommand("Fernwild, a casual idle zoo game")
         {
             dataDir, screenshot, frames, headless, size, closeAfter, bench, sceneName, set, script,
+            SimulateCommand.Build(),
         };
 
         root.SetAction(parse =>

@@ -79,6 +79,8 @@ public static class HostRunner
                 return ExitFailure;
             }
 
+            Application.UseUrlOpener(DesktopUrlOpener.ForThisDesktop());
+
             if (options.BenchFrames is { } benchFrames)
             {
                 return RenderBenchmark.Run(host, benchFrames);

@@ -30,9 +30,11 @@ public sealed class WindowHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly ToastOverlay _toasts;
     private readonly AdOverlay _adOverlay;
+    private readonly BannerStrips _banners = new();
     private readonly List<string> _captures = [];
     private readonly List<ShotStep> _shots = [];
     private readonly List<ScriptedAdKind> _adRequests = [];
+    private readonly List<OfferStep> _offerRequests = [];
     private readonly AudioPlayer _audio;
     private readonly SceneInventory _inventory = new();
     private readonly HostInput _input = new();
@@ -171,12 +173,13 @@ public sealed class WindowHost : IDisposable
             var counted = state == ScriptFrameState.Run;
             _shots.Clear();
             _adRequests.Clear();
+            _offerRequests.Clear();
             if (player is not null)
             {
-                raw = counted ? player.Apply(frame, raw, _shots, _adRequests) : player.Idle(raw);
+                raw = counted ? player.Apply(frame, raw, _shots, _adRequests, _offerRequests) : player.Idle(raw);
             }
 
-            if (!RequestAds(scriptedAds))
+            if (!RequestAds(scriptedAds) || !ShowOffers())
             {
                 ok = false;
                 break;
@@ -253,18 +256,23 @@ public sealed class WindowHost : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         scene.Screen.Resize(width, height);
+
+        // The banners of this frame: drawn, kept from the game's input, and kept clear of by its controls.
+        _banners.Update(_ads?.Banners, width, height);
+        scene.Screen.SetInsets(_banners.TopInset, _banners.BottomInset);
         scene.Input.BeginFrame();
         var ad = _ads?.CurrentFullScreenAd;
         var left = ad?.Remaining ?? TimeSpan.Zero;
         var layout = ad is null ? default : _adOverlay.LayoutFor(ad, width, height);
-        if (_input.Route(raw, scene.Input, scene.Screen, ad, layout))
+        if (_input.Route(raw, scene.Input, scene.Screen, ad, layout, _banners))
         {
             Log.Info($"[Host] The player closed the {(ad!.Kind == FullScreenAdKind.Rewarded ? "rewarded video" : "interstitial ad")} with {left.TotalSeconds:0.0} s left");
         }
 
         if (paused)
         {
-            // A minimised game stands still, as a paused phone game does; the window still pumps events.
+            // A minimised game stands still, as a paused phone game does, and holds its sound; the window still pumps events.
+            _audio.Drain(scene.Audio);
             Raylib.BeginDrawing();
             Raylib.EndDrawing();
             return;
@@ -310,12 +318,8 @@ public sealed class WindowHost : IDisposable
             }
 
             _ui.Draw(_inventory.Canvases, height);
-            if (_ads is { } ads)
-            {
-                _adOverlay.DrawBanners(ads.Banners, width, height);
-            }
-
-            _toasts.Draw(width, height);
+            _adOverlay.DrawBanners(_banners);
+            DrawToasts(width, height);
             _adOverlay.DrawFullScreen(_ads?.CurrentFullScreenAd, width, height);
             foreach (var path in _captures)
             {
@@ -328,6 +332,15 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>The toasts keep their place under the game's top band, which a banner at the top pushes down.</summary>
+    private void DrawToasts(int width, int height)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(0, _banners.TopInset, 0);
+        _toasts.Draw(width, height);
+        Rlgl.PopMatrix();
     }
 
     /// <summary>Hands the frame's scripted ad requests to the network; false when there is no simulated network to ask.</summary>
@@ -347,6 +360,23 @@ public sealed class WindowHost : IDisposable
         foreach (var kind in _adRequests)
         {
             scriptedAds.Request(kind);
+        }
+
+        return true;
+    }
+
+    /// <summary>Asks the scene for the frame's scripted offers; false when it has no such offer.</summary>
+    private bool ShowOffers()
+    {
+        foreach (var step in _offerRequests)
+        {
+            if (_context.AdState?.ShowOffer(step.Offer, step.At) != true)
+            {
+                Log.Error($"[Script] An 'offer {step.Offer.ToString().ToLowerInvariant()}' step needs a scene with that click offer, and this one has none");
+                return false;
+            }
+
+            Log.Info($"[Script] Showing the {step.Offer.ToString().ToLowerInvariant()} offer at {step.At.X},{step.At.Y}");
         }
 
         return true;

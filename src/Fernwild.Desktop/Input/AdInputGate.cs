@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fernwild.Desktop.Ui;
 using Fernwild.Services.Ads;
 
@@ -11,9 +10,7 @@ namespace Fernwild.Desktop.Input;
 /// </summary>
 public sealed class AdInputGate
 {
-    private bool _wasDown;
-    private bool _wasTouch;
-    private Vector2 _last;
+    private readonly PointerEdges _pointer = new();
     private bool _armed;
     private OnScreenAd? _armedFor;
 
@@ -21,25 +18,7 @@ public sealed class AdInputGate
     /// <param name="ad">The ad on screen at the start of the frame, or null.</param>
     public bool Update(in RawInput raw, OnScreenAd? ad, in AdOverlayLayout layout)
     {
-        var touch = raw.TouchCount > 0 && raw.Touches is { Length: > 0 };
-        var down = touch || raw.MouseLeftDown;
-        var position = touch ? raw.Touches![0].Position : raw.MousePosition;
-
-        // A lifted finger reports no position: it left where it was last seen.
-        if (!down && _wasTouch)
-        {
-            position = _last;
-        }
-
-        var pressed = down && !_wasDown;
-        var released = !down && _wasDown;
-        _wasDown = down;
-        _wasTouch = touch;
-        if (down)
-        {
-            _last = position;
-        }
-
+        _pointer.Follow(raw);
         if (ad is null)
         {
             _armed = false;
@@ -60,15 +39,15 @@ public sealed class AdInputGate
             return ad.Close();
         }
 
-        if (pressed)
+        if (_pointer.Pressed)
         {
             // An interstitial's button is not there until it may be closed: a press there hits nothing.
-            _armed = canClose && layout.HitsClose(position);
+            _armed = canClose && layout.HitsClose(_pointer.Position);
         }
 
-        if (released)
+        if (_pointer.Released)
         {
-            var hit = _armed && layout.HitsClose(position);
+            var hit = _armed && layout.HitsClose(_pointer.Position);
             _armed = false;
             if (hit)
             {

@@ -15,8 +15,10 @@ public sealed class LitShader : IDisposable
     // into the fog. The fog is taken per fragment from the interpolated way to the eye, since the
     // ground's few triangles span the whole view. The highlight's power is squarings, the fog range
     // a start and a reciprocal.
+    // The textured variant lays its texture over the object's own ground plane (local x and z),
+    // so a mesh needs no texture coordinates of its own; the texture scales the lit surface, not
+    // the highlight.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -32,6 +34,11 @@ public sealed class LitShader : IDisposable
         uniform float emission;
         out vec3 fragToEye;
         out vec4 fragColor;
+        #ifdef TEXTURED
+        uniform vec4 texTransform;
+        out vec2 fragTexCoord;
+        out vec3 fragShine;
+        #endif
         void main()
         {
             vec4 albedo = colDiffuse * vertexColor;
@@ -44,24 +51,42 @@ public sealed class LitShader : IDisposable
             float h2 = h * h;
             float h4 = h2 * h2;
             float h8 = h4 * h4;
-            vec3 lit = albedo.rgb * (ambient + lightColor * wrap) + lightColor * (h8 * h8 * h8 * 0.12);
-            fragColor = vec4(mix(lit, albedo.rgb, clamp(emission, 0.0, 1.0)), albedo.a);
+            float glow = clamp(emission, 0.0, 1.0);
+            vec3 surface = albedo.rgb * mix(ambient + lightColor * wrap, vec3(1.0), glow);
+            vec3 shine = lightColor * (h8 * h8 * h8 * 0.12 * (1.0 - glow));
+        #ifdef TEXTURED
+            fragTexCoord = vertexPosition.xz * texTransform.xy + texTransform.zw;
+            fragShine = shine;
+            fragColor = vec4(surface, albedo.a);
+        #else
+            fragColor = vec4(surface + shine, albedo.a);
+        #endif
             fragToEye = toEye;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 fragToEye;
         in vec4 fragColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        in vec3 fragShine;
+        uniform sampler2D texture0;
+        #endif
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 lit = vec4(fragColor.rgb * texel.rgb + fragShine, fragColor.a * texel.a);
+        #else
+            vec4 lit = fragColor;
+        #endif
             float fog = clamp((length(fragToEye) - fogRange.x) * fogRange.y, 0.0, 1.0);
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fog * fog), fragColor.a);
+            finalColor = vec4(mix(lit.rgb, fogColor, fog * fog), lit.a);
         }
         """;
 
@@ -73,11 +98,15 @@ public sealed class LitShader : IDisposable
     private readonly int _fogRange;
     private readonly int _emission;
     private readonly int _viewPos;
+    private readonly int _texTransform;
     private float _lastEmission = float.NaN;
 
-    public LitShader()
+    /// <param name="textured">Multiply the surface by the material's main texture (see <see cref="SetTexture"/>).</param>
+    public LitShader(bool textured = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
+        IsTextured = textured;
         IsValid = Raylib.IsShaderValid(Shader);
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -87,6 +116,7 @@ public sealed class LitShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _texTransform = textured ? Raylib.GetShaderLocation(Shader, "texTransform") : -1;
         unsafe
         {
             Shader.Locs[(int)ShaderLocationIndex.VectorView] = _viewPos;
@@ -103,6 +133,8 @@ public sealed class LitShader : IDisposable
     public Material Material { get; }
 
     public bool IsValid { get; }
+
+    public bool IsTextured { get; }
 
     public void SetFrame(in LightingState lighting, Vector3 viewPosition)
     {
@@ -131,6 +163,13 @@ public sealed class LitShader : IDisposable
     }
 
     public unsafe void SetColor(Raylib_cs.Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    /// <summary>The texture of the next draws, repeated <paramref name="scale"/> times per unit and moved by <paramref name="offset"/>.</summary>
+    public unsafe void SetTexture(Texture2D texture, Vector2 scale, Vector2 offset)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Raylib.SetShaderValue(Shader, _texTransform, new Vector4(scale, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+    }
 
     public void Dispose()
     {

@@ -7,11 +7,19 @@ namespace Fernwild.Desktop.Rendering;
 
 /// <summary>
 /// Draws a <see cref="MeshRenderer"/> with the lit shader: a single primitive in the renderer's
-/// colour, or its parts baked into one mesh with the colours in the vertices.
+/// colour, or its parts baked into one mesh with the colours in the vertices. A renderer whose
+/// material names a texture is drawn with the textured variant, at its material's offset.
 /// </summary>
-public sealed class MeshPainter(PrimitiveMeshes meshes, BakedMeshCache<Mesh> baked, LitShader shader)
+public sealed class MeshPainter(PrimitiveMeshes meshes, BakedMeshCache<Mesh> baked, LitShader shader, LitShader texturedShader, PatternTextures patterns)
 {
     public LitShader Shader => shader;
+
+    /// <summary>Sets the frame's light and eye on both variants of the shader.</summary>
+    public void SetFrame(in LightingState lighting, System.Numerics.Vector3 viewPosition)
+    {
+        shader.SetFrame(lighting, viewPosition);
+        texturedShader.SetFrame(lighting, viewPosition);
+    }
 
     /// <summary>Meshes handed to the GPU since the counts were last reset.</summary>
     public int DrawCalls { get; set; }
@@ -33,14 +41,15 @@ public sealed class MeshPainter(PrimitiveMeshes meshes, BakedMeshCache<Mesh> bak
                 return;
             }
 
-            shader.SetEmission(renderer.Emission);
-            shader.SetColor(Raylib_cs.Color.White);
+            var used = ShaderFor(renderer);
+            used.SetEmission(renderer.Emission);
+            used.SetColor(Raylib_cs.Color.White);
 
             // raylib keeps matrices for column vectors: the transpose of System.Numerics' layout.
             var transform = Matrix4x4.Transpose(world);
             for (var i = 0; i < pass.Length; i++)
             {
-                Raylib.DrawMesh(pass[i], shader.Material, transform);
+                Raylib.DrawMesh(pass[i], used.Material, transform);
                 DrawTape.Recording?.Mesh(pass[i], transform, Raylib_cs.Color.White, transparentPass);
                 DrawCalls++;
                 Vertices += pass[i].VertexCount;
@@ -51,21 +60,37 @@ public sealed class MeshPainter(PrimitiveMeshes meshes, BakedMeshCache<Mesh> bak
 
         if (MeshBaker.IsSeeThrough(renderer.Color) == transparentPass)
         {
-            shader.SetEmission(renderer.Emission);
-            DrawPrimitive(renderer.Primitive, world, renderer.Color, MeshBaker.DetailFor(MeshPart.Of(renderer.Primitive, Vector3.Zero, Vector3.One, renderer.Color), pixelScale), transparentPass);
+            var used = ShaderFor(renderer);
+            used.SetEmission(renderer.Emission);
+            DrawPrimitive(used, renderer.Primitive, world, renderer.Color, MeshBaker.DetailFor(MeshPart.Of(renderer.Primitive, Vector3.Zero, Vector3.One, renderer.Color), pixelScale), transparentPass);
         }
     }
 
-    public void DrawPrimitive(Primitive primitive, in Matrix4x4 world, Fernwild.Engine.Color color, MeshDetail detail = MeshDetail.High, bool seeThrough = false)
+    public void DrawPrimitive(Primitive primitive, in Matrix4x4 world, Fernwild.Engine.Color color, MeshDetail detail = MeshDetail.High) =>
+        DrawPrimitive(shader, primitive, world, color, detail, seeThrough: false);
+
+    private void DrawPrimitive(LitShader used, Primitive primitive, in Matrix4x4 world, Fernwild.Engine.Color color, MeshDetail detail, bool seeThrough)
     {
         var ray = ColorConvert.ToRay(color);
-        shader.SetColor(ray);
+        used.SetColor(ray);
         var mesh = meshes.Get(primitive, detail);
         DrawCalls++;
         Vertices += mesh.VertexCount;
         var transform = Matrix4x4.Transpose(world);
-        Raylib.DrawMesh(mesh, shader.Material, transform);
+        Raylib.DrawMesh(mesh, used.Material, transform);
         DrawTape.Recording?.Mesh(mesh, transform, ray, seeThrough);
+    }
+
+    /// <summary>The textured variant, set to the renderer's texture and offset, when its material names a texture the host has.</summary>
+    private LitShader ShaderFor(MeshRenderer renderer)
+    {
+        if (renderer.SharedMaterial is not { MainTexture: { } key } material || !texturedShader.IsValid || !patterns.TryGet(key, out var texture))
+        {
+            return shader;
+        }
+
+        texturedShader.SetTexture(texture, material.MainTextureScale, material.MainTextureOffset);
+        return texturedShader;
     }
 
     /// <summary>Draws a batch of solid particles, which carry their colours in their vertices.</summary>

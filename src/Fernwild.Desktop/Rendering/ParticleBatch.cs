@@ -2,6 +2,7 @@ using System.Numerics;
 using Fernwild.Desktop.Drawing;
 using Fernwild.Engine;
 using Raylib_cs;
+using Material = Raylib_cs.Material;
 
 namespace Fernwild.Desktop.Rendering;
 

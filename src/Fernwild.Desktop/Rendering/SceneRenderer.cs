@@ -31,6 +31,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly BakedMeshCache<Mesh> _baked = new(MeshUpload.Upload, Raylib.UnloadMesh);
     private readonly ParticleBatch?[] _particleBatches = new ParticleBatch?[Enum.GetValues<Primitive>().Length];
     private readonly LitShader _shader = new();
+    private readonly LitShader _texturedShader = new(textured: true);
+    private readonly PatternTextures _patterns = new();
     private readonly MeshPainter _painter;
     private readonly FontSet _fonts;
     private readonly Texture2D _softDisc;
@@ -45,7 +47,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(FontSet fonts)
     {
         _fonts = fonts;
-        _painter = new MeshPainter(_meshes, _baked, _shader);
+        _painter = new MeshPainter(_meshes, _baked, _shader, _texturedShader, _patterns);
         var disc = Raylib.GenImageGradientRadial(64, 64, 0.35f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         _softDisc = Raylib.LoadTextureFromImage(disc);
         Raylib.UnloadImage(disc);
@@ -53,6 +55,11 @@ public sealed class SceneRenderer : IDisposable
         if (!_shader.IsValid)
         {
             Log.Error("[Renderer] The lit shader did not compile; the world is drawn unlit");
+        }
+
+        if (!_texturedShader.IsValid)
+        {
+            Log.Error("[Renderer] The textured lit shader did not compile; textured surfaces are drawn plain");
         }
     }
 
@@ -135,7 +142,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
         DrawTape.Recording?.BeginWorld(view, camera.NearClip, camera.FarClip);
-        _shader.SetFrame(Lighting.From(inventory.Light, camera), eye);
+        _painter.SetFrame(Lighting.From(inventory.Light, camera), eye);
         var flushedAt = 0;
         foreach (var (renderer, world, pixelsPerUnit) in _visible)
         {
@@ -177,7 +184,7 @@ public sealed class SceneRenderer : IDisposable
     public void DrawStandalone(IReadOnlyList<(MeshRenderer Renderer, Matrix4x4 World)> items, Camera3D view, in LightingState lighting)
     {
         Raylib.BeginMode3D(view);
-        _shader.SetFrame(lighting, view.Position);
+        _painter.SetFrame(lighting, view.Position);
         foreach (var (renderer, world) in items)
         {
             _painter.Draw(renderer, world, transparentPass: false);
@@ -203,6 +210,8 @@ public sealed class SceneRenderer : IDisposable
 
         _baked.Dispose();
         _shader.Dispose();
+        _texturedShader.Dispose();
+        _patterns.Dispose();
         _meshes.Dispose();
     }
 

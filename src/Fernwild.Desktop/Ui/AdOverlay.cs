@@ -56,16 +56,13 @@ public sealed class AdOverlay(TextPainter text)
         return AdOverlayLayout.Compute(width, height, PopScale(_age));
     }
 
-    /// <summary>The strips of the banners that are loaded and visible.</summary>
-    public void DrawBanners(IReadOnlyList<BannerView> banners, int width, int height)
+    /// <summary>The strips of the banners on screen.</summary>
+    public void DrawBanners(BannerStrips banners)
     {
-        for (var i = 0; i < banners.Count; i++)
+        var strips = banners.Strips;
+        for (var i = 0; i < strips.Count; i++)
         {
-            var banner = banners[i];
-            if (banner.IsVisible && banner.IsLoaded && !banner.IsDestroyed)
-            {
-                DrawBanner(AdOverlayLayout.Banner(width, height, banner.Size, banner.Position));
-            }
+            DrawBanner(strips[i]);
         }
     }
 
@@ -365,8 +362,9 @@ public sealed class AdOverlay(TextPainter text)
     {
         var h = strip.Height;
         Raylib.DrawRectangleRec(strip, new Color(250, 250, 252, 255));
-        Raylib.DrawRectangleRec(strip with { Height = MathF.Max(1, h * 0.02f) }, new Color(214, 216, 226, 255));
-        Raylib.DrawRectangleRec(strip with { Y = strip.Y + h - MathF.Max(1, h * 0.02f), Height = MathF.Max(1, h * 0.02f) }, new Color(214, 216, 226, 255));
+
+        // Narrower than most windows, so the game shows beside it: a hairline frames the whole strip.
+        Raylib.DrawRectangleLinesEx(strip, MathF.Max(1, h * 0.02f), new Color(214, 216, 226, 255));
 
         var pad = h * 0.14f;
         var icon = new Rectangle(strip.X + (pad * 1.5f), strip.Y + pad, h - (2 * pad), h - (2 * pad));

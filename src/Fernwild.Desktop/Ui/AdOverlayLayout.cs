@@ -93,17 +93,28 @@ public readonly record struct AdOverlayLayout
         return Vector2.DistanceSquared(point, CloseCentre) <= reach * reach;
     }
 
-    /// <summary>The strip a banner of a size takes at its position: the window's width, the banner's height at the window's scale.</summary>
+    /// <summary>
+    /// The strip a banner takes: its size in dp at the window's scale (a 360 dp wide phone is the
+    /// reference width, so a standard banner spans eight ninths of it), at its edge or corner, and
+    /// centred along an edge it does not stand in a corner of.
+    /// </summary>
     public static Rectangle Banner(int width, int height, AdSize size, AdPosition position)
     {
         var fit = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
-        var stripHeight = MathF.Min(size.Height * ReferencePerDp * fit, height);
+        var stripWidth = size.Width * ReferencePerDp * fit;
+        var stripHeight = size.Height * ReferencePerDp * fit;
+        var x = position switch
+        {
+            AdPosition.TopLeft or AdPosition.BottomLeft => 0,
+            AdPosition.TopRight or AdPosition.BottomRight => width - stripWidth,
+            _ => (width - stripWidth) / 2,
+        };
         var y = position switch
         {
             AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight => 0,
             AdPosition.Center => (height - stripHeight) / 2,
             _ => height - stripHeight,
         };
-        return new Rectangle(0, y, width, stripHeight);
+        return new Rectangle(x, y, stripWidth, stripHeight);
     }
 }

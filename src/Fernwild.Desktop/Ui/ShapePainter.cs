@@ -23,14 +23,28 @@ public static class ShapePainter
         ["shape/lightning"] = Lightning,
         ["shape/hand"] = Hand,
         ["shape/lock"] = Padlock,
+        ["shape/sack"] = Sack,
+        ["shape/gear"] = Gear,
+    };
+
+    /// <summary>Shapes that fill their whole rectangle rather than a square in it.</summary>
+    private static readonly Dictionary<string, Action<Rectangle, Color>> s_fills = new(StringComparer.Ordinal)
+    {
+        ["shape/vignette"] = Vignette,
     };
 
     /// <summary>The keys of every shape drawn here.</summary>
-    public static IReadOnlyCollection<string> Keys => s_shapes.Keys;
+    public static IReadOnlyCollection<string> Keys => [.. s_shapes.Keys, .. s_fills.Keys];
 
     /// <returns>False for an unknown shape, for which nothing is drawn.</returns>
     public static bool Draw(string key, Rectangle rect, Color tint)
     {
+        if (s_fills.TryGetValue(key, out var fill))
+        {
+            fill(rect, tint);
+            return true;
+        }
+
         if (!s_shapes.TryGetValue(key, out var draw))
         {
             return false;
@@ -191,6 +205,57 @@ public static class ShapePainter
         Raylib.DrawCircleV(keyhole, r * 0.15f, hole);
         Triangle(keyhole + new Vector2(-r * 0.09f, 0), keyhole + new Vector2(r * 0.09f, 0), keyhole + new Vector2(0, r * 0.36f), hole);
         Raylib.DrawRectangleRec(new Rectangle(keyhole.X - (r * 0.07f), keyhole.Y, r * 0.14f, r * 0.34f), hole);
+    }
+
+    private static void Sack(Vector2 c, float r, Color tint)
+    {
+        // A tied cloth bag of coins: a round belly, a gathered neck with its flaps, a coin on the front.
+        var cloth = Tint(new Color(226, 172, 98, 255), tint);
+        var shade = Tint(new Color(178, 120, 64, 255), tint);
+        var cord = Tint(new Color(124, 74, 40, 255), tint);
+        var belly = c + new Vector2(0, r * 0.22f);
+        var neck = c + new Vector2(0, -r * 0.5f);
+        Raylib.DrawCircleV(neck + new Vector2(-r * 0.24f, -r * 0.2f), r * 0.24f, shade);
+        Raylib.DrawCircleV(neck + new Vector2(r * 0.24f, -r * 0.2f), r * 0.24f, shade);
+        Raylib.DrawCircleV(neck + new Vector2(0, -r * 0.28f), r * 0.24f, cloth);
+        Triangle(neck + new Vector2(-r * 0.26f, 0), neck + new Vector2(r * 0.26f, 0), belly + new Vector2(r * 0.5f, -r * 0.3f), shade);
+        Triangle(neck + new Vector2(-r * 0.26f, 0), belly + new Vector2(r * 0.5f, -r * 0.3f), belly + new Vector2(-r * 0.5f, -r * 0.3f), shade);
+        Raylib.DrawCircleV(belly + new Vector2(0, r * 0.06f), r * 0.74f, shade);
+        Raylib.DrawCircleV(belly, r * 0.72f, cloth);
+        Raylib.DrawCircleV(belly + new Vector2(-r * 0.32f, -r * 0.3f), r * 0.14f, Tint(new Color(244, 206, 150, 255), tint));
+        UiPainter.RoundedRect(new Rectangle(neck.X - (r * 0.36f), neck.Y - (r * 0.07f), r * 0.72f, r * 0.17f), r * 0.08f, cord);
+        Coin(belly + new Vector2(0, r * 0.04f), r * 0.36f, tint);
+    }
+
+    /// <summary>A cog in the tint with eight rounded teeth and a hole of the card's white, for a settings button.</summary>
+    private static void Gear(Vector2 c, float r, Color tint)
+    {
+        const int Teeth = 8;
+        var tooth = r * 0.34f;
+        for (var i = 0; i < Teeth; i++)
+        {
+            var angle = i * MathF.Tau / Teeth;
+            var at = c + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r * 0.76f);
+            Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, tooth, tooth), new Vector2(tooth / 2, tooth / 2), angle * 180f / MathF.PI, tint);
+        }
+
+        Raylib.DrawCircleV(c, r * 0.74f, tint);
+        Raylib.DrawCircleV(c, r * 0.3f, new Color(255, 252, 247, 255));
+    }
+
+    /// <summary>A glow of the tint along every edge of the rectangle, fading toward its middle; the corners take both edges'.</summary>
+    private static void Vignette(Rectangle rect, Color tint)
+    {
+        var clear = tint with { A = 0 };
+        var x = (int)rect.X;
+        var y = (int)rect.Y;
+        var width = (int)MathF.Ceiling(rect.Width);
+        var height = (int)MathF.Ceiling(rect.Height);
+        var depth = (int)(MathF.Min(rect.Width, rect.Height) * 0.2f);
+        Raylib.DrawRectangleGradientV(x, y, width, depth, tint, clear);
+        Raylib.DrawRectangleGradientV(x, y + height - depth, width, depth, clear, tint);
+        Raylib.DrawRectangleGradientH(x, y, depth, height, tint, clear);
+        Raylib.DrawRectangleGradientH(x + width - depth, y, depth, height, clear, tint);
     }
 
     /// <summary>A triangle whichever way its corners turn: raylib culls one winding.</summary>

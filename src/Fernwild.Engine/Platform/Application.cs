@@ -29,18 +29,18 @@ public static class Application
 
     public static void UseUrlOpener(IUrlOpener opener) => s_opener = opener;
 
-    /// <summary>Opens an http or https address; anything else is refused with a log line.</summary>
+    /// <summary>Opens an https address with the platform's opener; anything else is refused with a log line.</summary>
     public static void OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps || string.IsNullOrEmpty(uri.Host))
         {
-            Log.Error($"[Application] Refusing to open '{url}': only http and https addresses are opened");
+            Log.Error($"[Application] Refusing to open '{url}': only https addresses are opened");
             return;
         }
 
         if (s_opener is null)
         {
-            Log.Info($"[Application] OpenUrl {uri}");
+            Log.Info($"[Application] OpenUrl {uri.AbsoluteUri}");
             return;
         }
 

@@ -16,5 +16,29 @@ public static class Random
     /// <summary>A float in [0, 1], both ends included.</summary>
     public static float Value => (float)(s_random.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
 
-    public static void Seed(int seed) => s_random = new System.Random(seed);
+    /// <summary>Seeds the game's draws, and with them those of the effects.</summary>
+    public static void Seed(int seed)
+    {
+        s_random = new System.Random(seed);
+        EffectsRandom.Seed(seed);
+    }
+}
+
+/// <summary>
+/// The randomness of what only a picture shows (particles): a stream of its own, so that drawing the
+/// effects or not (a scene that nothing draws skips them) never shifts the game's own draws.
+/// </summary>
+public static class EffectsRandom
+{
+    private static System.Random s_random = new();
+
+    static EffectsRandom() => StaticState.Register(() => s_random = new System.Random());
+
+    /// <summary>A float between min and max, both included.</summary>
+    public static float Range(float min, float max) => min + ((max - min) * Value);
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public static float Value => (float)(s_random.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
+
+    internal static void Seed(int seed) => s_random = new System.Random(unchecked((seed * 486187739) + 1));
 }

@@ -46,7 +46,7 @@ public sealed class Animator : SceneComponent
             _heldClip = null;
             _clipTime = 0;
             CurrentClip = name;
-            Apply();
+            ApplyIfDrawn();
         }
     }
 
@@ -69,7 +69,7 @@ public sealed class Animator : SceneComponent
         {
             if (Idle is not null)
             {
-                Apply();
+                ApplyIfDrawn();
             }
 
             return;
@@ -82,12 +82,12 @@ public sealed class Animator : SceneComponent
             _heldClip = _clip.HoldAtEnd ? _clip : null;
             _clip = null;
             CurrentClip = null;
-            Apply();
+            ApplyIfDrawn();
             OnClipFinished.Raise(finished);
             return;
         }
 
-        Apply();
+        ApplyIfDrawn();
     }
 
     private SceneObject TargetObject => Target ?? Object;
@@ -104,6 +104,15 @@ public sealed class Animator : SceneComponent
         _restScale = t.LocalScale;
         _restRotation = t.LocalRotation;
         _hasRest = true;
+    }
+
+    // Where nothing draws, the pose stays at rest: the clips only keep their time.
+    private void ApplyIfDrawn()
+    {
+        if (Scene.IsDrawn)
+        {
+            Apply();
+        }
     }
 
     private void Apply()

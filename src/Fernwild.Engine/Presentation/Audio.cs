@@ -16,20 +16,45 @@ public sealed class AudioClip(string name, float[] samples, int sampleRate = 441
 
 public readonly record struct PlayedSound(AudioClip Clip, float Volume, long Frame);
 
-/// <summary>The scene's sound output: one-shots wait here until the host plays them.</summary>
+/// <summary>
+/// The scene's sound output: one-shots wait here until the host plays them. A master volume scales
+/// every one-shot; while muted or paused nothing is played, and the host holds what is sounding.
+/// </summary>
 public sealed class AudioOut
 {
     private const int HistoryLimit = 256;
     private readonly Queue<PlayedSound> _pending = new();
     private readonly Queue<PlayedSound> _history = new();
+    private float _volume = 1f;
 
     /// <summary>The most recent one-shots, oldest first, for tests.</summary>
     public IReadOnlyCollection<PlayedSound> History => _history;
 
     public int PlayCount { get; private set; }
 
+    /// <summary>The master volume, 0 to 1, applied to every one-shot played from now on.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    public bool Muted { get; set; }
+
+    /// <summary>The application is paused (a minimised window): no new sound, and the host pauses what is playing.</summary>
+    public bool IsPaused { get; set; }
+
+    /// <summary>Whether a one-shot played now is heard at all.</summary>
+    public bool IsAudible => !Muted && !IsPaused && _volume > 0f;
+
     public void Play(PlayedSound sound)
     {
+        if (!IsAudible)
+        {
+            return;
+        }
+
+        sound = sound with { Volume = sound.Volume * _volume };
         PlayCount++;
         _pending.Enqueue(sound);
         _history.Enqueue(sound);

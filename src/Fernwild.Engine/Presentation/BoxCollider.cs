@@ -8,6 +8,12 @@ public interface IColliderClickHandler
     void OnColliderClick();
 }
 
+/// <summary>Is told when the pointer is pressed on the collider, before any release.</summary>
+public interface IColliderPressHandler
+{
+    void OnColliderPress();
+}
+
 /// <summary>A box for picking, in the object's local space.</summary>
 public sealed class BoxCollider : SceneComponent
 {

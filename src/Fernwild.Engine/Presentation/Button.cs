@@ -27,5 +27,6 @@ public sealed class Button : SceneComponent
 
         ClickCount++;
         OnClick.Invoke();
+        Scene.ButtonClicked.Raise(this);
     }
 }

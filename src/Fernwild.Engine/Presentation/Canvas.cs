@@ -23,6 +23,17 @@ public sealed class Canvas : SceneComponent
 
     /// <summary>The canvas's size in canvas units: the reference, widened or heightened to the window's shape.</summary>
     public Vector2 Size => new(Scene.Screen.Width / ScaleFactor, Scene.Screen.Height / ScaleFactor);
+
+    /// <summary>The screen's <see cref="Screen.SafeArea"/> in canvas units, origin bottom-left.</summary>
+    public Rect SafeArea
+    {
+        get
+        {
+            var factor = ScaleFactor;
+            var area = Scene.Screen.SafeArea;
+            return new Rect(area.X / factor, area.Y / factor, area.Width / factor, area.Height / factor);
+        }
+    }
 }
 
 /// <summary>Fades and blocks a whole UI subtree.</summary>

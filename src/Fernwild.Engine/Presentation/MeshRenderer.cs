@@ -26,6 +26,9 @@ public readonly record struct MeshPart(Primitive Primitive, Vector3 Position, Ve
 /// </summary>
 public sealed class MeshRenderer : SceneComponent
 {
+    private Material? _material;
+    private bool _ownsMaterial;
+
     public Primitive Primitive { get; set; } = Primitive.Cube;
 
     public Color Color { get; set; } = Color.White;
@@ -36,8 +39,34 @@ public sealed class MeshRenderer : SceneComponent
     /// <summary>Added light that ignores shading, for glowing things.</summary>
     public float Emission { get; set; }
 
-    /// <summary>Offset of the main texture (scrolling water and the like); 0 when unused.</summary>
-    public Vector2 TextureOffset { get; set; }
+    /// <summary>The material as authored, which several renderers may share; null for a plain surface.</summary>
+    public Material? SharedMaterial
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            _ownsMaterial = false;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material: the first read copies the shared one (or makes an empty one)
+    /// and puts the copy in its place, so a change here never reaches another renderer.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (!_ownsMaterial)
+            {
+                _material = _material?.Clone() ?? new Material();
+                _ownsMaterial = true;
+            }
+
+            return _material!;
+        }
+    }
 
     public bool CastsShadow { get; set; } = true;
 

@@ -31,7 +31,15 @@ public sealed class ParticleSimulation
 {
     private Particle[] _particles = new Particle[16];
 
+    // Particles emitted where nothing draws are not made: only the one that would die last is followed,
+    // aged like a drawn particle so it dies in the same frame.
+    private float _undrawnAge;
+    private float _undrawnLifetime;
+
     public int Count { get; private set; }
+
+    /// <summary>No particle is alive, drawn or not.</summary>
+    public bool IsEmpty => Count == 0 && _undrawnAge >= _undrawnLifetime;
 
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, Count);
 
@@ -75,17 +83,32 @@ public sealed class ParticleSimulation
             var dir = RandomInCone(direction, Spread);
             _particles[Count++] = new Particle
             {
-                Position = origin + (RandomUnit() * Radius * Random.Value),
-                Velocity = dir * Random.Range(MinSpeed, MaxSpeed),
-                Lifetime = Random.Range(MinLifetime, MaxLifetime),
+                Position = origin + (RandomUnit() * Radius * EffectsRandom.Value),
+                Velocity = dir * EffectsRandom.Range(MinSpeed, MaxSpeed),
+                Lifetime = EffectsRandom.Range(MinLifetime, MaxLifetime),
                 Size = StartSize,
-                Spin = Random.Range(-360f, 360f),
+                Spin = EffectsRandom.Range(-360f, 360f),
             };
+        }
+    }
+
+    /// <summary>Emits particles that nothing will draw: none is made and no random number drawn, but they live as long as the longest-lived would.</summary>
+    public void EmitUndrawn(int count)
+    {
+        if (count > 0 && _undrawnLifetime - _undrawnAge < MaxLifetime)
+        {
+            _undrawnAge = 0;
+            _undrawnLifetime = MaxLifetime;
         }
     }
 
     public void Step(float deltaTime)
     {
+        if (_undrawnAge < _undrawnLifetime)
+        {
+            _undrawnAge += deltaTime;
+        }
+
         var damping = MathF.Max(0, 1 - (Drag * deltaTime));
         for (var i = 0; i < Count;)
         {
@@ -103,7 +126,11 @@ public sealed class ParticleSimulation
         }
     }
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        _undrawnAge = _undrawnLifetime = 0;
+    }
 
     public Color ColorAt(in Particle p) => StartColor.Lerp(EndColor, p.Progress);
 
@@ -111,8 +138,8 @@ public sealed class ParticleSimulation
 
     private static Vector3 RandomUnit()
     {
-        var z = Random.Range(-1f, 1f);
-        var angle = Random.Range(0f, MathF.PI * 2);
+        var z = EffectsRandom.Range(-1f, 1f);
+        var angle = EffectsRandom.Range(0f, MathF.PI * 2);
         var r = MathF.Sqrt(MathF.Max(0, 1 - (z * z)));
         return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
     }
@@ -125,9 +152,9 @@ public sealed class ParticleSimulation
         }
 
         var cosMax = MathF.Cos(halfAngleDegrees * MathF.PI / 180f);
-        var cos = Random.Range(cosMax, 1f);
+        var cos = EffectsRandom.Range(cosMax, 1f);
         var sin = MathF.Sqrt(MathF.Max(0, 1 - (cos * cos)));
-        var angle = Random.Range(0f, MathF.PI * 2);
+        var angle = EffectsRandom.Range(0f, MathF.PI * 2);
         var helper = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
         var u = Vector3.Normalize(Vector3.Cross(axis, helper));
         var v = Vector3.Cross(axis, u);

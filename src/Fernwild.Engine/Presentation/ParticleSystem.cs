@@ -33,7 +33,7 @@ public abstract class ParticleEmitter : SceneComponent
 
     public bool IsEmitting { get; private set; }
 
-    public bool IsPlaying => IsEmitting || Simulation.Count > 0;
+    public bool IsPlaying => IsEmitting || !Simulation.IsEmpty;
 
     public int ParticleCount => Simulation.Count;
 
@@ -65,7 +65,20 @@ public abstract class ParticleEmitter : SceneComponent
 
     public void Clear() => Simulation.Clear();
 
-    public abstract void Emit(int count);
+    /// <summary>Emits particles now; in a scene that nothing draws only how long they would live is kept.</summary>
+    public void Emit(int count)
+    {
+        if (Scene.IsDrawn)
+        {
+            EmitDrawn(count);
+        }
+        else
+        {
+            Simulation.EmitUndrawn(count);
+        }
+    }
+
+    protected abstract void EmitDrawn(int count);
 
     protected override void OnEnable()
     {
@@ -136,7 +149,7 @@ public sealed class ParticleSystem : ParticleEmitter
 {
     public Primitive Shape { get; set; } = Primitive.Sphere;
 
-    public override void Emit(int count) => Simulation.Emit(count, Transform.Position, Transform.Up);
+    protected override void EmitDrawn(int count) => Simulation.Emit(count, Transform.Position, Transform.Up);
 }
 
 /// <summary>Particles on a canvas, in the emitter's rectangle frame (canvas units, relative to its pivot).</summary>
@@ -156,5 +169,5 @@ public sealed class UiParticleEmitter : ParticleEmitter
 
     public Sprite? Sprite { get; set; }
 
-    public override void Emit(int count) => Simulation.Emit(count, Vector3.Zero, Vector3.UnitY);
+    protected override void EmitDrawn(int count) => Simulation.Emit(count, Vector3.Zero, Vector3.UnitY);
 }

@@ -47,6 +47,13 @@ public sealed class RectTransform : SceneComponent
     /// <summary>The size beyond what the anchors span: the whole size for point anchors.</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// Anchors in the canvas's <see cref="Engine.Canvas.SafeArea"/> instead of the whole canvas, so
+    /// what the host draws over the screen's edges never covers it. Only a rectangle directly
+    /// under its canvas uses it; one inside another rectangle follows that one.
+    /// </summary>
+    public bool InSafeArea { get; set; }
+
     /// <summary>Anchors the rectangle to a point of the parent with a fixed size.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
@@ -137,7 +144,8 @@ public sealed class RectTransform : SceneComponent
             return parent.Size;
         }
 
-        return Canvas?.Size ?? new Vector2(1080, 1920);
+        var area = CanvasArea(Canvas);
+        return new Vector2(area.Width, area.Height);
     }
 
     private Frame2D ParentFrame(out Rect parentRect)
@@ -149,9 +157,25 @@ public sealed class RectTransform : SceneComponent
         }
 
         var canvas = Canvas;
-        var size = canvas?.Size ?? new Vector2(1080, 1920);
         var factor = canvas?.ScaleFactor ?? 1f;
-        parentRect = new Rect(0, 0, size.X, size.Y);
+        parentRect = CanvasArea(canvas);
         return new Frame2D(Vector2.Zero, new Vector2(factor, factor));
+    }
+
+    /// <summary>The part of the canvas a rectangle directly under it is laid out in, in canvas units.</summary>
+    private Rect CanvasArea(Canvas? canvas)
+    {
+        if (canvas is null)
+        {
+            return new Rect(0, 0, 1080, 1920);
+        }
+
+        if (InSafeArea)
+        {
+            return canvas.SafeArea;
+        }
+
+        var size = canvas.Size;
+        return new Rect(0, 0, size.X, size.Y);
     }
 }

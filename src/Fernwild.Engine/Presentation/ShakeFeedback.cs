@@ -57,6 +57,12 @@ public sealed class ShakeFeedback : SceneComponent
         }
 
         _elapsed += Scene.Time.DeltaTime;
+        if (!Scene.IsDrawn)
+        {
+            Offset = Vector3.Zero;
+            return;
+        }
+
         var fade = MathF.Max(0, 1 - (_elapsed / Duration));
         var phase = (_elapsed * Frequency * MathF.PI * 2) + _seed;
         Offset = new Vector3(MathF.Sin(phase), MathF.Sin((phase * 1.3f) + 1.7f), MathF.Sin((phase * 0.7f) + 3.1f)) * (Amplitude * fade);

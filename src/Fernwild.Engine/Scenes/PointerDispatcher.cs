@@ -45,6 +45,10 @@ internal sealed class PointerDispatcher(Scene scene)
             }
 
             _pressedCollider = overUi ? null : PickCollider(pointer);
+            if (_pressedCollider is { } pressed)
+            {
+                Notify<IColliderPressHandler>(pressed, "OnColliderPress", static handler => handler.OnColliderPress());
+            }
         }
 
         if (input.PointerReleased)
@@ -64,13 +68,19 @@ internal sealed class PointerDispatcher(Scene scene)
 
             if (collider is not null && !overUi && PickCollider(pointer) == collider && collider.IsActiveAndEnabled)
             {
-                foreach (var handler in collider.Object.GetComponents<IColliderClickHandler>().ToList())
-                {
-                    if (handler is SceneComponent { IsActiveAndEnabled: true })
-                    {
-                        scene.InvokeGuarded(handler as SceneComponent, "OnColliderClick", handler.OnColliderClick);
-                    }
-                }
+                Notify<IColliderClickHandler>(collider, "OnColliderClick", static handler => handler.OnColliderClick());
+            }
+        }
+    }
+
+    private void Notify<THandler>(BoxCollider collider, string hook, Action<THandler> call)
+        where THandler : class
+    {
+        foreach (var handler in collider.Object.GetComponents<THandler>().ToList())
+        {
+            if (handler is SceneComponent { IsActiveAndEnabled: true } component)
+            {
+                scene.InvokeGuarded(component, hook, () => call(handler));
             }
         }
     }
@@ -130,9 +140,11 @@ internal sealed class PointerDispatcher(Scene scene)
             into.Add(rect);
         }
 
-        foreach (var child in node.Children)
+        // By index: an enumerator over the read-only list would be allocated for every node at every pointer move.
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectTargets(child, into);
+            CollectTargets(children[i], into);
         }
     }
 
@@ -146,10 +158,10 @@ internal sealed class PointerDispatcher(Scene scene)
         var ray = camera.ScreenPointToRay(screen);
         BoxCollider? best = null;
         var bestDistance = float.PositiveInfinity;
-        var components = scene.CreatedComponents;
-        for (var i = 0; i < components.Count; i++)
+        var colliders = scene.CreatedColliders;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (components[i] is not BoxCollider { IsActiveAndEnabled: true } collider)
+            if (colliders[i] is not { IsActiveAndEnabled: true } collider)
             {
                 continue;
             }
@@ -182,9 +194,10 @@ internal sealed class PointerDispatcher(Scene scene)
     private List<Canvas> ActiveCanvases()
     {
         _canvases.Clear();
-        foreach (var component in scene.CreatedComponents)
+        var canvases = scene.CreatedCanvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (component is Canvas { IsActiveAndEnabled: true } canvas)
+            if (canvases[i] is { IsActiveAndEnabled: true } canvas)
             {
                 _canvases.Add(canvas);
             }

@@ -32,6 +32,8 @@ public sealed class Scene
     private readonly List<SceneComponent> _frameTicked = [];
     private readonly List<SceneComponent> _lateTicked = [];
     private readonly List<SceneComponent> _pendingStart = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<BoxCollider> _colliders = [];
     private readonly List<TimedRoutine> _routines = [];
     private readonly List<object> _pendingDestroy = [];
     private readonly Dictionary<string, int> _failureCounts = [];
@@ -59,10 +61,22 @@ public sealed class Scene
 
     public AudioOut Audio { get; } = new();
 
+    /// <summary>Raised after every click of a UI button of this scene, with the button (a click sound plays on it).</summary>
+    public ChangeEvent<Button> ButtonClicked { get; } = new();
+
     public bool IsLoaded { get; private set; }
 
     /// <summary>Tests set this so no exception from a hook passes unnoticed.</summary>
     public bool RethrowExceptions { get; set; }
+
+    /// <summary>
+    /// Something draws this scene (the default). A run that draws nothing (the economy simulation)
+    /// turns it off, and the presentation components then skip what only a picture would show:
+    /// particle motion, animated poses, screen shake. Their timing is kept: an emitter still stops
+    /// (and disables or destroys its object) when its last particle would have died, and a clip
+    /// still finishes when its time is up.
+    /// </summary>
+    public bool IsDrawn { get; set; } = true;
 
     /// <summary>The step of the scene in progress.</summary>
     public FramePhase Phase { get; private set; } = FramePhase.BetweenFrames;
@@ -71,6 +85,12 @@ public sealed class Scene
 
     /// <summary>Every live component, in creation order (destroyed ones leave at the end of the frame).</summary>
     internal IReadOnlyList<SceneComponent> CreatedComponents => _created;
+
+    /// <summary>The live canvases, in creation order: what the pointer is tested against, without walking every component.</summary>
+    internal IReadOnlyList<Canvas> CreatedCanvases => _canvases;
+
+    /// <summary>The live box colliders, in creation order.</summary>
+    internal IReadOnlyList<BoxCollider> CreatedColliders => _colliders;
 
     public int RoutineCount => _routines.Count(r => r.IsRunning);
 
@@ -248,8 +268,10 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Tells every enabled component on an active object that the application was paused or resumed; the sound follows.</summary>
     public void NotifyPause(bool paused)
     {
+        Audio.IsPaused = paused;
         foreach (var component in _created.ToArray())
         {
             if (component.IsActiveAndEnabled)
@@ -340,6 +362,19 @@ public sealed class Scene
 
     internal void AddRoutine(TimedRoutine routine) => _routines.Add(routine);
 
+    /// <summary>Runs a lifecycle hook of a component; the hook is a static lambda, so no delegate is made per call.</summary>
+    internal void InvokeGuarded(SceneComponent component, string hook, Action<SceneComponent> action)
+    {
+        try
+        {
+            action(component);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(component, hook, e);
+        }
+    }
+
     internal void InvokeGuarded(SceneComponent? component, string hook, Action action)
     {
         try
@@ -399,6 +434,16 @@ public sealed class Scene
         {
             InjectOnce(component);
             _created.Add(component);
+            switch (component)
+            {
+                case Canvas canvas:
+                    _canvases.Add(canvas);
+                    break;
+                case BoxCollider collider:
+                    _colliders.Add(collider);
+                    break;
+            }
+
             if (component.OverridesFrame)
             {
                 _frameTicked.Add(component);
@@ -409,7 +454,7 @@ public sealed class Scene
                 _lateTicked.Add(component);
             }
 
-            InvokeGuarded(component, "OnCreate", component.RunCreate);
+            InvokeGuarded(component, "OnCreate", static c => c.RunCreate());
         }
 
         // OnCreate may have hidden the object, disabled the component or destroyed it: read the state again.
@@ -417,7 +462,7 @@ public sealed class Scene
             && component.Enabled && node.IsLive && node.ActiveInHierarchy;
         if (shouldBeEnabled && !component.IsActiveAndEnabled)
         {
-            InvokeGuarded(component, "OnEnable", component.RunEnable);
+            InvokeGuarded(component, "OnEnable", static c => c.RunEnable());
             if (component.LifecycleState == ComponentState.Created)
             {
                 _pendingStart.Add(component);
@@ -425,7 +470,7 @@ public sealed class Scene
         }
         else if (!shouldBeEnabled && component.IsActiveAndEnabled)
         {
-            InvokeGuarded(component, "OnDisable", component.RunDisable);
+            InvokeGuarded(component, "OnDisable", static c => c.RunDisable());
         }
     }
 
@@ -439,7 +484,7 @@ public sealed class Scene
             {
                 if (component.LifecycleState == ComponentState.Created && component.IsActiveAndEnabled)
                 {
-                    InvokeGuarded(component, "OnStart", component.RunStart);
+                    InvokeGuarded(component, "OnStart", static c => c.RunStart());
                 }
             }
         }
@@ -611,12 +656,12 @@ public sealed class Scene
         var owesDestroy = component.BeginDestroy();
         if (wasEnabled)
         {
-            InvokeGuarded(component, "OnDisable", component.RunDisable);
+            InvokeGuarded(component, "OnDisable", static c => c.RunDisable());
         }
 
         if (owesDestroy)
         {
-            InvokeGuarded(component, "OnDestroy", component.RunDestroy);
+            InvokeGuarded(component, "OnDestroy", static c => c.RunDestroy());
         }
 
         if (MainCamera is { } camera && camera == component)
@@ -635,6 +680,8 @@ public sealed class Scene
 
         _destroyedSinceCompact = false;
         _created.RemoveAll(static c => c.IsDestroyed);
+        _canvases.RemoveAll(static c => c.IsDestroyed);
+        _colliders.RemoveAll(static c => c.IsDestroyed);
         _frameTicked.RemoveAll(static c => c.IsDestroyed);
         _lateTicked.RemoveAll(static c => c.IsDestroyed);
     }

@@ -198,6 +198,7 @@ public sealed class SceneObject
         }
 
         Parent = parent;
+        Transform.MarkWorldOutOfDate();
         if (parent is null)
         {
             Scene.AttachRoot(this);
@@ -219,6 +220,7 @@ public sealed class SceneObject
     internal void AddChildDetached(SceneObject child)
     {
         child.Parent = this;
+        child.Transform.MarkWorldOutOfDate();
         _children.Add(child);
         child.ActiveInHierarchy = child._activeSelf && ActiveInHierarchy;
     }
@@ -227,7 +229,11 @@ public sealed class SceneObject
 
     internal void RemoveComponent(SceneComponent component) => _components.Remove(component);
 
-    internal void ClearParent() => Parent = null;
+    internal void ClearParent()
+    {
+        Parent = null;
+        Transform.MarkWorldOutOfDate();
+    }
 
     internal bool ComputeActiveInHierarchy() => _activeSelf && (Parent?.ActiveInHierarchy ?? true);
 

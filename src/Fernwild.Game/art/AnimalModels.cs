@@ -25,7 +25,7 @@ public static class AnimalModels
     {
         var species = SpeciesNames.Parse(animalName);
         var shape = AnimalShapes.Build(species, tier, tint);
-        var scale = TierDress.Scale(tier);
+        var scale = TierDress.Reach(tier) / shape.Reach;
         return new Model($"{animalName}_merge{tier}", root =>
         {
             var body = ArtKit.Child(root, "Body");
@@ -34,8 +34,8 @@ public static class AnimalModels
 
             if (tier >= TierDress.RoyalTier)
             {
-                Glow(root, shape, scale);
-                EffectModels.RoyalSparkle(ArtKit.Child(root, "Sparkle", new Vector3(0, shape.Height * scale * 0.6f, 0)), shape.Anchors.BodySize.Z * scale * 0.6f);
+                Aura(root, TierDress.Reach(tier));
+                EffectModels.RoyalSparkle(ArtKit.Child(root, "Sparkle", new Vector3(0, shape.Height * scale * 0.6f, 0)), TierDress.Reach(tier) * 0.6f);
             }
 
             var animator = root.AddComponent<Animator>();
@@ -92,13 +92,14 @@ public static class AnimalModels
         Turn = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 0f), new Keyframe(0.9f, 360f), new Keyframe(1f, 360f)),
     };
 
-    private static void Glow(SceneObject root, AnimalShape shape, float scale)
+    /// <summary>A golden ring of light on the ground, inside the ground the animal covers, so neighbours' auras never meet.</summary>
+    private static void Aura(SceneObject root, float reach)
     {
-        var size = MathF.Max(shape.Anchors.BodySize.X, shape.Anchors.BodySize.Z) * 1.6f * scale;
+        var size = reach * 1.9f;
         var glow = ArtKit.Child(root, "Glow");
         var disc = new PartList()
-            .Cylinder(new Vector3(0, 0.02f, 0), new Vector3(size, 0.03f, size), ArtKit.Rgb(255, 232, 150))
-            .Cylinder(new Vector3(0, 0.03f, 0), new Vector3(size * 0.7f, 0.03f, size * 0.7f), ArtKit.Rgb(255, 246, 200));
+            .Cylinder(new Vector3(0, 0.02f, 0), new Vector3(size, 0.03f, size), ArtKit.Rgb(255, 220, 120))
+            .Cylinder(new Vector3(0, 0.03f, 0), new Vector3(size * 0.78f, 0.03f, size * 0.78f), ArtKit.Rgb(255, 244, 196));
         ArtKit.Mesh(glow, disc, emission: 0.7f, castsShadow: false);
     }
 }

@@ -38,7 +38,7 @@ public static class Biomes
             Prop("Rocks", () => PropShapes.Rocks(Palette.Stone), BackMiddleRight, 0, Style.ACTIVE),
             Prop("Log", () => PropShapes.Log(), BackMiddleLeft, 12, Style.ELASTIC),
         ]),
-        Species.Penguin => new Biome(Rgb(236, 246, 255), Rgb(150, 200, 236), Rgb(206, 234, 252), Rgb(220, 238, 252), Palette.Water,
+        Species.Penguin => new Biome(Rgb(236, 246, 255), Rgb(150, 200, 236), Rgb(178, 222, 246), Rgb(222, 238, 252), Palette.Water,
         [
             Prop("Snowy pine", () => PropShapes.Pine(Palette.LeafDark, 1f, snowy: true), BackLeft, 0, Style.ELASTIC, Sapling),
             Prop("Igloo", () => PropShapes.Igloo(), BackRight, -30, Style.ELASTIC),
@@ -48,7 +48,7 @@ public static class Biomes
             Prop("Ice blocks", () => PropShapes.IceBlocks(), FrontRight, -15, Style.ELASTIC),
             Prop("Stones", () => PropShapes.Rocks(Rgb(190, 204, 220), 0.8f), BackMiddleRight, 0, Style.ACTIVE),
             Prop("Little pine", () => PropShapes.Pine(Palette.Leaf, 0.7f, snowy: true), BackMiddleLeft, 0, Style.ELASTIC),
-        ]),
+        ], FloorKind.Snow),
         Species.Fox => new Biome(Rgb(150, 198, 88), Palette.Soil, Rgb(222, 196, 138), Rgb(126, 178, 76), Palette.Water,
         [
             Prop("Autumn tree", () => PropShapes.RoundTree(Rgb(244, 140, 60)), BackLeft, 0, Style.ELASTIC, Sapling),
@@ -59,7 +59,7 @@ public static class Biomes
             Prop("Pine", () => PropShapes.Pine(Palette.LeafDark, 0.9f), FrontRight, 0, Style.ELASTIC),
             Prop("Hollow log", () => PropShapes.Log(), BackMiddleRight, -10, Style.ACTIVE),
             Prop("Golden tree", () => PropShapes.RoundTree(Rgb(252, 204, 70), 0.75f), BackMiddleLeft, 0, Style.ELASTIC),
-        ]),
+        ], FloorKind.Woodland),
         Species.Panda => new Biome(Rgb(122, 202, 104), Palette.Soil, Rgb(196, 230, 150), Rgb(100, 180, 90), Palette.Water,
         [
             Prop("Bamboo", () => PropShapes.Bamboo(), BackLeft, 0, Style.ELASTIC, Sapling),
@@ -70,7 +70,7 @@ public static class Biomes
             Prop("Lantern", () => PropShapes.Lantern(Rgb(255, 214, 120)), FrontRight, 0, Style.ELASTIC),
             Prop("Rocks", () => PropShapes.Rocks(Palette.Stone, 0.8f), BackMiddleRight, 20, Style.ACTIVE),
             Prop("Young bamboo", () => PropShapes.Bamboo(0.55f), BackMiddleLeft, 40, Style.ELASTIC),
-        ]),
+        ], FloorKind.Garden),
         Species.Giraffe => new Biome(Rgb(200, 210, 104), Palette.Soil, Palette.Sand, Rgb(180, 196, 90), Palette.Water,
         [
             Prop("Acacia", () => PropShapes.Acacia(), BackLeft, 0, Style.ELASTIC, Sapling),
@@ -81,7 +81,7 @@ public static class Biomes
             Prop("Termite mound", () => PropShapes.TermiteMound(), FrontRight, 0, Style.ELASTIC),
             Prop("Sandstones", () => PropShapes.Rocks(Rgb(222, 180, 130), 0.8f), BackMiddleRight, 0, Style.ACTIVE),
             Prop("Young acacia", () => PropShapes.Acacia(0.6f), BackMiddleLeft, 30, Style.ELASTIC),
-        ]),
+        ], FloorKind.Savanna),
         Species.Lion => new Biome(Rgb(214, 202, 112), Palette.Soil, Rgb(238, 212, 150), Rgb(196, 186, 96), Palette.Water,
         [
             Prop("Acacia", () => PropShapes.Acacia(1.1f), BackLeft, 20, Style.ELASTIC, Sapling),
@@ -92,7 +92,7 @@ public static class Biomes
             Prop("Baobab", () => PropShapes.Baobab(0.9f), FrontRight, 0, Style.ELASTIC),
             Prop("Rocks", () => PropShapes.Rocks(Rgb(200, 176, 150), 0.8f), BackMiddleRight, 0, Style.ACTIVE),
             Prop("Grass tuft", () => PropShapes.TallGrass(Rgb(190, 190, 90), 0.7f), BackMiddleLeft, 0, Style.ELASTIC),
-        ]),
+        ], FloorKind.Savanna),
         Species.Elephant => new Biome(Rgb(118, 192, 94), Palette.Soil, Rgb(206, 170, 122), Rgb(100, 176, 84), Palette.Water,
         [
             Prop("Palm", () => PropShapes.Palm(), BackLeft, 0, Style.ELASTIC, Sapling),
@@ -103,7 +103,7 @@ public static class Biomes
             Prop("Young palm", () => PropShapes.Palm(0.8f), FrontRight, 60, Style.ELASTIC),
             Prop("Rocks", () => PropShapes.Rocks(Palette.Stone, 0.8f), BackMiddleRight, 0, Style.ACTIVE),
             Prop("Fountain", () => PropShapes.Fountain(0.8f), BackMiddleLeft, 0, Style.ELASTIC),
-        ]),
+        ], FloorKind.Mud),
         Species.Unicorn => new Biome(Rgb(176, 228, 168), Rgb(196, 160, 226), Rgb(250, 188, 224), Rgb(156, 214, 160), Rgb(140, 230, 232),
         [
             Prop("Candy tree", () => PropShapes.Blossom(Rgb(255, 160, 210)), BackLeft, 0, Style.ELASTIC, Sapling),
@@ -114,7 +114,7 @@ public static class Biomes
             Prop("Star lamp", () => PropShapes.StarLamp(), FrontRight, 0, Style.ELASTIC),
             Prop("Flowers", () => PropShapes.Flowers([Palette.Pink, Palette.Lilac, Palette.Yellow, Palette.White]), BackMiddleRight, 0, Style.ACTIVE),
             Prop("Rainbow", () => PropShapes.Rainbow(0.9f), new Vector2(-0.4f, -3.9f), 0, Style.ELASTIC),
-        ]),
+        ], FloorKind.Candy),
         _ => Generic(tint),
     };
 

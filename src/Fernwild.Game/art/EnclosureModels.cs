@@ -16,17 +16,29 @@ public static class EnclosureModels
     public const float GroundDepth = 0.68f;
     public const float ElasticDuration = 1.2f;
 
-    /// <summary>Spawn points: 0 is the front-centre place a merged animal takes; the others spread around it.</summary>
+    /// <summary>
+    /// Spawn points: 0 is the middle place a merged animal takes; the others stand two in front
+    /// of it and two behind, each <see cref="AnimalRoom"/> clear of its neighbours and of the props.
+    /// </summary>
     public static readonly (Vector3 Position, float Yaw)[] Spawns =
     [
-        (new Vector3(0f, 0, 0.7f), 0f),
-        (new Vector3(-2.6f, 0, 2.0f), 20f),
-        (new Vector3(2.6f, 0, 1.9f), -20f),
-        (new Vector3(-1.9f, 0, -1.3f), 12f),
-        (new Vector3(2.0f, 0, -1.2f), -15f),
+        (new Vector3(0f, 0, 0.8f), 0f),
+        (new Vector3(-1.3f, 0, 3.0f), 12f),
+        (new Vector3(1.3f, 0, 3.0f), -12f),
+        (new Vector3(-1.45f, 0, -1.3f), 10f),
+        (new Vector3(1.45f, 0, -1.3f), -10f),
     ];
 
+    /// <summary>Texture units per second that the ripples on water drift.</summary>
+    public static readonly Vector2 WaterFlow = new(0.06f, 0.035f);
+
+    /// <summary>The radius of ground about each spawn point that stays clear of the neighbouring animals' and of the props: the most any animal may cover.</summary>
+    public const float AnimalRoom = 1.12f;
+
     private static readonly Model s_propSpawn = EffectModels.PropSpawn();
+
+    // One shared material: each surface's scroll gives that surface a copy of its own.
+    private static readonly Material s_water = new(Material.Pattern("water")) { MainTextureScale = new Vector2(0.45f, 0.45f) };
 
     public static Model Create(string animalName, Color tint, int propCount)
     {
@@ -39,7 +51,8 @@ public static class EnclosureModels
         var (sapling, puddle, crate) = (PropShapes.Sapling(), PropShapes.Puddle(biome.Water), PropShapes.Crate());
         return new Model($"Habitat_{animalName}", root =>
         {
-            ArtKit.Mesh(ArtKit.Child(root, "Ground"), ground);
+            // The floor is what shadows fall on: a contact shadow of its own would lie as a grey smudge over the middle.
+            ArtKit.Mesh(ArtKit.Child(root, "Ground"), ground, castsShadow: false);
 
             var starting = new Dictionary<string, SceneObject>(StringComparer.Ordinal)
             {
@@ -94,7 +107,7 @@ public static class EnclosureModels
             {
                 var node = ArtKit.Child(root, biome.Props[i].Name, spots[i], Rot(0, biome.Props[i].Yaw));
                 node.Transform.LocalScale = new Vector3(i == 2 ? 0.8f : 1f);
-                AddShape(node, biome.Props[i].Shape());
+                AddShape(node, biome.Props[i].Shape(), moving: false);
             }
         });
         return new Sprite(ResourcePaths.HabitatIcon(animalName), model) { ViewAngles = new Vector3(38, 160, 0), ViewDistance = 2.4f };
@@ -111,40 +124,37 @@ public static class EnclosureModels
 
     public static PartList Ground(Biome biome)
     {
-        var half = Size / 2;
         var p = new PartList();
         p.Cube(new(0, -0.09f, 0), new(Size, 0.18f, Size), biome.Ground);
         p.Cube(new(0, -0.43f, 0), new(Size - 0.1f, GroundDepth - 0.18f, Size - 0.1f), biome.Side);
-        p.Sphere(new(0.1f, 0, 0.4f), new(7.0f, 0.05f, 5.6f), biome.Clearing);
-        p.Sphere(new(-3.2f, 0, -1.6f), new(2.2f, 0.04f, 1.6f), biome.Patch);
-        p.Sphere(new(3.1f, 0, -2.0f), new(1.8f, 0.04f, 1.4f), biome.Patch);
-        p.Sphere(new(2.6f, 0, 3.4f), new(1.6f, 0.04f, 1.2f), biome.Patch);
 
-        // Small flowers that are there from the start, so a new enclosure does not look bare.
-        Vector3[] blooms = [new(-1.6f, 0.06f, 3.9f), new(-1.35f, 0.06f, 4.1f), new(1.9f, 0.06f, -2.6f), new(2.2f, 0.06f, -2.8f), new(-2.6f, 0.06f, -0.6f)];
-        Color[] petals = [Palette.White, Palette.Yellow, Palette.Pink, Palette.White, Palette.Yellow];
-        for (var i = 0; i < blooms.Length; i++)
-        {
-            p.Sphere(blooms[i], new(0.22f, 0.14f, 0.22f), petals[i]);
-        }
-
-        // A few tufts along the edges so the slab does not read as a bare box.
-        for (var i = 0; i < 4; i++)
-        {
-            var x = -half + 0.9f + (i * 2.7f);
-            var z = (i % 2 == 0) ? half - 0.45f : -half + 0.45f;
-            p.Sphere(new(x, 0.05f, z), new(0.5f, 0.28f, 0.4f), biome.Patch.Scale(0.92f));
-        }
-
+        // Broad patches of a second shade break up the lawn; the floor's pattern goes over them.
+        p.Cylinder(new(-3.2f, 0.004f, -1.6f), new(2.2f, 0.008f, 1.6f), biome.Patch);
+        p.Cylinder(new(3.1f, 0.004f, -2.0f), new(1.8f, 0.008f, 1.4f), biome.Patch);
+        p.Cylinder(new(2.6f, 0.004f, 3.4f), new(1.6f, 0.008f, 1.2f), biome.Patch);
+        FloorPattern.Lay(p, biome);
         return p;
     }
 
-    internal static void AddShape(SceneObject node, PropShape shape)
+    /// <param name="moving">Whether the water's ripples drift; a picture rendered once holds geometry alone.</param>
+    internal static void AddShape(SceneObject node, PropShape shape, bool moving = true)
     {
         ArtKit.CentredMesh(node, "Mesh", shape.Parts);
         if (shape.Glow is { } glow)
         {
             ArtKit.CentredMesh(node, "Glow", glow, emission: 0.35f, castsShadow: false);
+        }
+
+        if (shape.Water is { } water)
+        {
+            var surface = ArtKit.CentredMesh(node, "Water", water, emission: 0.35f, castsShadow: false);
+            surface.SharedMaterial = s_water;
+            if (moving)
+            {
+                var ripples = surface.Object.AddComponent<texOffsetAnim>();
+                ripples.ScrollX = WaterFlow.X;
+                ripples.ScrollY = WaterFlow.Y;
+            }
         }
     }
 

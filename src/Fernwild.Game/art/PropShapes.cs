@@ -6,7 +6,8 @@ namespace com.orvik.fernwild.art;
 
 /// <summary>
 /// The props of the enclosures, each standing on the origin, a few primitives apiece. Things
-/// that glow (water, crystals, lamps) come back as a second list drawn with emission.
+/// that glow (crystals, lamps) come back as a second list drawn with emission, and water as a
+/// third, whose surface ripples.
 /// </summary>
 public static class PropShapes
 {
@@ -137,9 +138,9 @@ public static class PropShapes
     {
         var p = new PartList();
         p.Cylinder(new(0, 0.03f, 0), new(2.8f, 0.08f, 2.2f), rim);
-        var glow = new PartList();
-        glow.Cylinder(new(0, 0.06f, 0), new(2.4f, 0.06f, 1.85f), water);
-        glow.Cylinder(new(0.3f, 0.075f, -0.2f), new(1.2f, 0.05f, 0.8f), water.Lerp(Palette.White, 0.25f));
+        var surface = new PartList();
+        surface.Cylinder(new(0, 0.06f, 0), new(2.4f, 0.06f, 1.85f), water);
+        surface.Cylinder(new(0.3f, 0.075f, -0.2f), new(1.2f, 0.05f, 0.8f), water.Lerp(Palette.White, 0.25f));
         if (lilies)
         {
             p.Cylinder(new(-0.5f, 0.1f, 0.3f), new(0.4f, 0.03f, 0.4f), Palette.LeafLight);
@@ -149,7 +150,7 @@ public static class PropShapes
 
         p.Cone(new(1.25f, 0.35f, -0.6f), new(0.14f, 0.7f, 0.14f), Palette.LeafDark);
         p.Cone(new(1.4f, 0.28f, -0.35f), new(0.12f, 0.55f, 0.12f), Palette.Leaf);
-        return Scaled(new PropShape(p, glow), size);
+        return Scaled(new PropShape(p, Water: surface), size);
     }
 
     public static PropShape House(Color walls, Color roof, float size = 1f)
@@ -440,8 +441,8 @@ public static class PropShapes
     {
         var p = new PartList();
         p.Cylinder(new(0, 0.02f, 0), new(1.4f, 0.04f, 1.0f), Palette.Soil);
-        p.Cylinder(new(0.1f, 0.04f, 0), new(0.9f, 0.04f, 0.6f), water.Lerp(Palette.Soil, 0.3f));
-        return new PropShape(p);
+        var surface = new PartList().Cylinder(new(0.1f, 0.04f, 0), new(0.9f, 0.04f, 0.6f), water.Lerp(Palette.Soil, 0.3f));
+        return new PropShape(p, Water: surface);
     }
 
     public static PropShape Crate()
@@ -463,6 +464,7 @@ public static class PropShapes
 
         var p = new PartList().Append(shape.Parts, Vector3.Zero, null, size);
         var glow = shape.Glow is null ? null : new PartList().Append(shape.Glow, Vector3.Zero, null, size);
-        return new PropShape(p, glow);
+        var water = shape.Water is null ? null : new PartList().Append(shape.Water, Vector3.Zero, null, size);
+        return new PropShape(p, glow, water);
     }
 }

@@ -4,7 +4,7 @@ namespace com.orvik.fernwild.art;
 
 /// <summary>
 /// Fits the locked sign around its price once the price is written: the coin sits just left of
-/// the number, the board and the collider grow with it. Runs on the sign's first frame, after
+/// the number, the board, its rim and the collider grow with it. Runs on the sign's first frame, after
 /// the sign has set its text.
 /// </summary>
 public sealed class SignLayout : SceneComponent
@@ -17,6 +17,9 @@ public sealed class SignLayout : SceneComponent
     internal SceneObject? m_Coin;
 
     internal SceneObject? m_Board;
+
+    /// <summary>The glowing rim around the board, as wide as the board.</summary>
+    internal SceneObject? m_Rim;
 
     internal BoxCollider? m_Collider;
 
@@ -46,9 +49,12 @@ public sealed class SignLayout : SceneComponent
 
         m_Text.Transform.LocalPosition = m_Text.Transform.LocalPosition with { X = left + m_CoinWidth + m_Gap + (textWidth / 2) };
         var width = MathF.Max(m_MinWidth, total + m_Margin);
-        if (m_Board is not null)
+        foreach (var node in (ReadOnlySpan<SceneObject?>)[m_Board, m_Rim])
         {
-            m_Board.Transform.LocalScale = m_Board.Transform.LocalScale with { X = width };
+            if (node is not null)
+            {
+                node.Transform.LocalScale = node.Transform.LocalScale with { X = width };
+            }
         }
 
         if (m_Collider is not null)

@@ -1,12 +1,13 @@
 using System.Numerics;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.utils;
 using static com.orvik.fernwild.art.PartList;
 
 namespace com.orvik.fernwild.art;
 
 /// <summary>
 /// The price sign floating over a locked habitat: a framed board tipped toward the camera, a
-/// padlock on top, a coin beside the price. It bobs gently, and on "Unlock" it pops and shrinks away.
+/// padlock on top, a coin spinning beside the price. It bobs gently, and on "Unlock" it pops and shrinks away.
 /// </summary>
 public static class SignModels
 {
@@ -33,9 +34,20 @@ public static class SignModels
             .Cube(new(0, -0.98f, 0), new(0.9f, 0.12f, 0.18f), Palette.Wood);
         ArtKit.Mesh(board, boardParts).BoundsRadius = 4f;
 
-        // A warm rim around the board while the price is covered; a child of the board, so it grows with the price.
-        var glow = ArtKit.HiddenChild(board, "AffordableGlow");
-        ArtKit.Mesh(glow, new PartList().Cube(new(0, 0, -0.12f), new(1.1f, 2.3f, 0.12f), Palette.Gold), emission: 0.9f, castsShadow: false).BoundsRadius = 4f;
+        // While the price is covered: a warm rim around the board, which grows with it as the board
+        // does, and an arrow bobbing over the padlock that says "press here".
+        var glow = ArtKit.HiddenChild(visual, "AffordableGlow");
+        var rim = ArtKit.Child(glow, "Rim");
+        rim.Transform.LocalScale = board.Transform.LocalScale;
+        ArtKit.Mesh(rim, new PartList().Cube(new(0, 0, -0.12f), new(1.1f, 2.3f, 0.12f), Palette.Gold), emission: 0.9f, castsShadow: false).BoundsRadius = 4f;
+        var arrow = ArtKit.Child(glow, "Arrow", new Vector3(0, 2.0f, 0.1f));
+        ArtKit.Mesh(arrow, Arrow(0.9f), emission: 0.45f);
+        var bob = arrow.AddComponent<cycleTYsinAnim>();
+        bob.frequency = 5f;
+        bob.magnitude = 0.2f;
+        bob.positionX = 0f;
+        bob.offsetY = 0f;
+        bob.positionZ = 0f;
 
         var padlock = new PartList()
             .Cube(new(0, 1.2f, 0), new(0.62f, 0.5f, 0.26f), Palette.Gold)
@@ -47,6 +59,7 @@ public static class SignModels
 
         var coin = ArtKit.HiddenChild(visual, "Coin", new Vector3(-1.4f, 0, 0.2f));
         ArtKit.Mesh(coin, Coin(0.9f), emission: 0.2f);
+        coin.AddComponent<rotateObjectAnim>().objVel_RY = 120f;
 
         var costNode = ArtKit.Child(visual, "Cost", new Vector3(0.5f, 0, 0.12f) + TowardCamera);
         var cost = costNode.AddComponent<Text3D>();
@@ -91,14 +104,23 @@ public static class SignModels
         locked.m_UnaffordableColor = TextColour;
         locked.m_AffordableColor = AffordableTextColour;
 
+        // A drag that starts on the sign (a swipe along the row) is no press on it.
+        sign.AddComponent<Button3D>().m_OnClick.AddAuthored(locked.TryToUnlock);
+
         var layout = sign.AddComponent<SignLayout>();
         layout.m_Text = cost;
         layout.m_Coin = coin;
         layout.m_Board = board;
+        layout.m_Rim = rim;
         layout.m_Collider = collider;
         layout.m_CoinWidth = 0.9f;
         return locked;
     }
+
+    /// <summary>A gold arrow pointing down, its tip at the origin.</summary>
+    public static PartList Arrow(float length) => new PartList()
+        .Cone(new(0, length * 0.22f, 0), new(length * 0.62f, length * 0.44f, length * 0.62f), Palette.Gold, Rot(0, 0, 180))
+        .Cube(new(0, length * 0.66f, 0), new(length * 0.26f, length * 0.5f, length * 0.26f), Palette.Gold);
 
     /// <summary>A gold coin facing +z, with a raised rim and a star-like centre.</summary>
     public static PartList Coin(float diameter) => new PartList()

@@ -4,8 +4,8 @@ namespace com.orvik.fernwild.art;
 
 /// <summary>
 /// The game's short sounds, synthesised once: a soft call per species, a coin clink, a pop, a
-/// chime and a fanfare. Every note has a gentle attack and fades to silence, and every clip is
-/// normalised below full scale, so nothing clicks or clips.
+/// chime, a fanfare and a button's tick. Every note has a gentle attack and fades to silence, and
+/// every clip is normalised below full scale, so nothing clips.
 /// </summary>
 public static class Sounds
 {
@@ -79,6 +79,13 @@ public static class Sounds
         Note(b, 0.26f, 0.13f, _ => 784, s_brass, 0.01f, 0.2f, 0, 0, 0.8f);
         Note(b, 0.39f, 0.45f, _ => 1047, s_brass, 0.01f, 0.35f, 5, 0.01f);
         Note(b, 0.39f, 0.45f, _ => 659, s_warm, 0.02f, 0.35f, 0, 0, 0.4f);
+    }));
+
+    /// <summary>A short, soft tick for a button press: a quick downward blip with a breath of noise.</summary>
+    public static AudioClip Click() => Cached("click", () => Render(0.06f, b =>
+    {
+        Note(b, 0, 0.05f, u => 1800 - (700 * u), s_pure, 0.001f, 0.012f);
+        Noise(b, 0, 0.012f, 0.05f);
     }));
 
     private static AudioClip Cached(string name, Func<float[]> make) =>

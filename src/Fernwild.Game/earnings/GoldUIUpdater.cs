@@ -6,7 +6,7 @@ namespace com.orvik.fernwild.ui;
 public class GoldUIUpdater : SceneComponent
 {
     // The general format of a single: up to 7 significant digits, exponent form beyond.
-    private const string GOLD_FORMAT = "G7";
+    internal const string GOLD_FORMAT = "G7";
 
     internal Text m_Label = null!;
 

@@ -17,7 +17,16 @@ public class OfflineEarningsPopup : SceneComponent
 
     internal Animator? m_Animator;
 
+    /// <summary>The amount again, large, beside the message.</summary>
+    internal Text? m_Amount;
+
+    /// <summary>The coin beside the amount: collected coins fly from it into the gold counter.</summary>
+    internal RectTransform? m_CoinIcon;
+
+    internal CoinFlight? m_CoinFlight;
+
     private TimedRoutine? m_Closing;
+    private int m_Coins;
 
     /// <summary>What closing the popup does; set by <see cref="Show"/>.</summary>
     public Action? OnClose { get; private set; }
@@ -27,7 +36,12 @@ public class OfflineEarningsPopup : SceneComponent
     public void Show(int coinsGenerated, Action onClose)
     {
         OnClose = onClose;
+        m_Coins = coinsGenerated;
         m_Label.Value = string.Format(CultureInfo.InvariantCulture, s_Message, coinsGenerated);
+        if (m_Amount is not null)
+        {
+            m_Amount.Value = coinsGenerated.ToString(CultureInfo.InvariantCulture);
+        }
 
         // Shown again while it closes: the pending hide would take the new amount with it, and the card must come back.
         if (IsClosing)
@@ -51,6 +65,11 @@ public class OfflineEarningsPopup : SceneComponent
 
         m_Animator?.SetTrigger(CLOSE_TRIGGER);
         OnClose?.Invoke();
+        if (OnClose is not null && m_CoinFlight is not null && m_CoinIcon is not null)
+        {
+            m_CoinFlight.Launch(m_CoinIcon, m_Coins);
+        }
+
         m_Closing = StartRoutine(WaitAndInactivate());
     }
 

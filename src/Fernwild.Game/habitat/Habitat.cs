@@ -46,6 +46,7 @@ public class Habitat : SceneComponent
     private readonly ChangeEvent m_OnEnoughMoney = new();
     private readonly ChangeEvent m_OnMerge = new();
     private readonly ChangeEvent m_OnUpgrade = new();
+    private readonly ChangeEvent m_OnPayout = new();
     private readonly List<SceneObject> m_Animals = [];
     private bool m_WatchesWallet;
     private bool m_HasEnclosure;
@@ -75,6 +76,13 @@ public class Habitat : SceneComponent
     {
         add => m_OnUpgrade.Add(value);
         remove => m_OnUpgrade.Remove(value);
+    }
+
+    /// <summary>Raised after each payout of the habitat's income into the wallet (the HUD shows the gain over it).</summary>
+    public event Action OnPayout
+    {
+        add => m_OnPayout.Add(value);
+        remove => m_OnPayout.Remove(value);
     }
 
     public HabitatData? Data => m_Data;
@@ -303,6 +311,8 @@ public class Habitat : SceneComponent
                 m_CoinGenerationParticle.Burst = m_Data.IncomeLevel + 1;
                 m_CoinGenerationParticle.Play();
             }
+
+            m_OnPayout.Raise();
         }
     }
 

@@ -129,6 +129,9 @@ public class HabitatData : DataAsset
 
     public bool IsNextAnimalLevelRV => AnimalTrack.IsNextRV;
 
+    /// <summary>What <see cref="CurrentIncome"/> becomes once the next animal step is bought; at the maximum, what it is.</summary>
+    public int NextAnimalLevelIncome => IncomeOf(AnimalTrack.NextValue, HabitatTrack.CurrentValue, IncomeTrack.CurrentValue);
+
     // Habitat track.
     public int HabitatLevel
     {
@@ -143,6 +146,9 @@ public class HabitatData : DataAsset
     public int NextHabitatLevelCost => HabitatTrack.NextCost;
 
     public bool IsNextHabitatLevelRV => HabitatTrack.IsNextRV;
+
+    /// <summary>What <see cref="CurrentIncome"/> becomes once the next habitat step is bought; at the maximum, what it is.</summary>
+    public int NextHabitatLevelIncome => IncomeOf(AnimalTrack.CurrentValue, HabitatTrack.NextValue, IncomeTrack.CurrentValue);
 
     // Income track.
     public int IncomeLevel
@@ -159,6 +165,9 @@ public class HabitatData : DataAsset
 
     public bool IsNextIncomeLevelRV => IncomeTrack.IsNextRV;
 
+    /// <summary>What <see cref="CurrentIncome"/> becomes once the next income step is bought; at the maximum, what it is.</summary>
+    public int NextIncomeLevelIncome => IncomeOf(AnimalTrack.CurrentValue, HabitatTrack.CurrentValue, IncomeTrack.NextValue);
+
     /// <summary>The tier of the animals shown: levels 1-5 are tier 0, 6-10 tier 1, and so on.</summary>
     public int MergeLevel => (AnimalLevel - 1) / c_MaxAnimals;
 
@@ -169,8 +178,7 @@ public class HabitatData : DataAsset
     public bool IsMergeReady => AnimalsCount == c_MaxAnimals && !IsAnimalLevelAtMax;
 
     /// <summary>Gold per payout before any bonus; at most the largest int.</summary>
-    public int RawCurrentIncome =>
-        IncomeMath.Add(IncomeMath.Add(AnimalTrack.CurrentValue, HabitatTrack.CurrentValue), IncomeTrack.CurrentValue);
+    public int RawCurrentIncome => RawIncomeOf(AnimalTrack.CurrentValue, HabitatTrack.CurrentValue, IncomeTrack.CurrentValue);
 
     /// <summary>Gold per payout with the double-income multiplier, rounded half to even; at most the largest int.</summary>
     public int CurrentIncome => IncomeMath.Round(m_DoubleGeneration.Value * RawCurrentIncome);
@@ -283,7 +291,20 @@ public class HabitatData : DataAsset
         public bool IsNextRV => !IsAtMax && table[Level + 1].IsRewardedVideo;
 
         public int CurrentValue => table[Level].Value;
+
+        public int NextValue
+        {
+            get
+            {
+                var level = Level;
+                return table[level + 1 < table.Length ? level + 1 : level].Value;
+            }
+        }
     }
+
+    private static int RawIncomeOf(int animals, int habitat, int income) => IncomeMath.Add(IncomeMath.Add(animals, habitat), income);
+
+    private int IncomeOf(int animals, int habitat, int income) => IncomeMath.Round(m_DoubleGeneration.Value * RawIncomeOf(animals, habitat, income));
 
     private static void WriteInt(string key, int value)
     {

@@ -1,3 +1,4 @@
+using com.orvik.fernwild.utils;
 
 namespace com.orvik.fernwild.habitat;
 
@@ -81,6 +82,7 @@ public sealed class HabitatSlot
         };
         sign.m_Cost = scene.CreateObject("Cost", signObject).AddComponent<Text3D>();
         signObject.AddComponent(sign);
+        signObject.AddComponent<Button3D>().m_OnClick.AddAuthored(sign.TryToUnlock);
 
         var coins = scene.CreateObject("Coins", root).AddComponent<ParticleSystem>();
         coins.PlayOnEnable = false;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.habitat;
 
@@ -11,6 +12,9 @@ public class HabitatUnlockedPopup : SceneComponent
     internal Image? m_AnimalIcon;
 
     internal Animator? m_Animator;
+
+    /// <summary>Names the animal and its price: "Penguins — 640 coins".</summary>
+    internal Text? m_Name;
 
     [Inject]
     private HabitatSelector m_HabitatSelector = null!;
@@ -28,6 +32,11 @@ public class HabitatUnlockedPopup : SceneComponent
             m_AnimalIcon.Sprite = habitat.Data?.Icon(0);
         }
 
+        if (m_Name is not null && habitat.Data is { } data)
+        {
+            m_Name.Value = NameAndPrice(data);
+        }
+
         // A habitat announced while the popup is still closing must not vanish with it, and its card comes back.
         if (m_Closing is { IsRunning: true })
         {
@@ -38,6 +47,18 @@ public class HabitatUnlockedPopup : SceneComponent
         m_Closing = null;
         Object.SetActive(true);
     }
+
+    /// <summary>The line that names a habitat's animals and its price, as in "Penguins — 640 coins".</summary>
+    public static string NameAndPrice(HabitatData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return Plural(data.AnimalName.Replace('_', ' ')) + " — " + data.UnlockCost.ToString(CultureInfo.InvariantCulture) + " coins";
+    }
+
+    private static string Plural(string name) =>
+        name.EndsWith('s') || name.EndsWith('x') || name.EndsWith('z') || name.EndsWith("ch", StringComparison.Ordinal) || name.EndsWith("sh", StringComparison.Ordinal) ? name + "es"
+        : name.Length > 1 && name.EndsWith('y') && !"aeiou".Contains(name[^2], StringComparison.Ordinal) ? name[..^1] + "ies"
+        : name + "s";
 
     /// <summary>The close button's handler.</summary>
     public void Close()

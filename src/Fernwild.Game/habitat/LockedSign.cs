@@ -6,9 +6,9 @@ namespace com.orvik.fernwild.habitat;
 /// The price sign of a locked habitat. Pressing it with enough gold pays the price and unlocks the
 /// habitat; the sign then plays its unlock animation and goes. Without enough gold the press shakes
 /// the sign, and the price shows at all times whether the wallet covers it. The sign's object
-/// carries the collider through which the press is picked.
+/// carries the collider and the 3D button through which the press is picked.
 /// </summary>
-public class LockedSign : SceneComponent, IColliderClickHandler
+public class LockedSign : SceneComponent
 {
     public const string SHAKE_TRIGGER = "Shake";
 
@@ -58,8 +58,6 @@ public class LockedSign : SceneComponent, IColliderClickHandler
             m_Animator?.SetTrigger(SHAKE_TRIGGER);
         }
     }
-
-    void IColliderClickHandler.OnColliderClick() => TryToUnlock();
 
     protected override void OnStart()
     {

@@ -35,7 +35,8 @@ public class LockedSwipeHint : SceneComponent
         var touch = input.GetTouch(0);
         if (touch.Phase == TouchPhase.Began)
         {
-            m_FingerId = touch.FingerId;
+            // A drag on a popup (the settings' slider) is the popup's, not a try at swiping.
+            m_FingerId = input.PressTakenByModal ? -1 : touch.FingerId;
             m_Start = touch.Position;
             return;
         }

@@ -12,16 +12,22 @@ public sealed class GameContent
     public const string GameConfigFile = "GameConfig.json";
     public const string DoubleGenerationFile = "DoubleGeneration.json";
     public const string TapFeverBonusFile = "TapFeverBonus.json";
+    public const string DoubleIncomeUntilFile = "DoubleIncomeUntil.json";
+    public const string DoubleIncomeIndexFile = "DoubleIncomeIndex.json";
     public const string HabitatRowFile = "HabitatRow.json";
     public const string HabitatsFolder = "habitats";
+    public const string GlimmerPensFile = "GlimmerPens.json";
 
-    private GameContent(AssetCatalog catalog, GameConfig config, FloatVariable doubleGeneration, FloatVariable tapFeverBonus, HabitatRow row)
+    private GameContent(AssetCatalog catalog, GameConfig config, FloatVariable doubleGeneration, FloatVariable tapFeverBonus, DateTimeSaveVariable doubleIncomeUntil, IntSaveVariable doubleIncomeIndex, HabitatRow row, GlimmerPensSettings glimmerPens)
     {
         Catalog = catalog;
         Config = config;
         DoubleGeneration = doubleGeneration;
         TapFeverBonus = tapFeverBonus;
+        DoubleIncomeUntil = doubleIncomeUntil;
+        DoubleIncomeIndex = doubleIncomeIndex;
         Habitats = row.Habitats;
+        GlimmerPens = glimmerPens;
     }
 
     /// <summary>The content folder shipped next to the game's assemblies.</summary>
@@ -36,8 +42,17 @@ public sealed class GameContent
 
     public FloatVariable TapFeverBonus { get; }
 
+    /// <summary>The stored end of double income (UTC).</summary>
+    public DateTimeSaveVariable DoubleIncomeUntil { get; }
+
+    /// <summary>The stored step of double income: extensions bought since it last ran out.</summary>
+    public IntSaveVariable DoubleIncomeIndex { get; }
+
     /// <summary>Every habitat, in the order of the row.</summary>
     public IReadOnlyList<HabitatData> Habitats { get; }
+
+    /// <summary>Where the sister game's store page lives.</summary>
+    public GlimmerPensSettings GlimmerPens { get; }
 
     public static GameContent Load(string contentFolder)
     {
@@ -45,6 +60,8 @@ public sealed class GameContent
         var config = loader.Load<GameConfig>(Path.Combine(contentFolder, GameConfigFile));
         var doubleGeneration = LoadMultiplier(loader, contentFolder, DoubleGenerationFile);
         var tapFeverBonus = LoadMultiplier(loader, contentFolder, TapFeverBonusFile);
+        var doubleIncomeUntil = loader.Load<DateTimeSaveVariable>(Path.Combine(contentFolder, DoubleIncomeUntilFile));
+        var doubleIncomeIndex = loader.Load<IntSaveVariable>(Path.Combine(contentFolder, DoubleIncomeIndexFile));
 
         // Habitats refer to the multiplier by name, and the row to the habitats: load in that order.
         var habitats = loader.LoadFolder<HabitatData>(Path.Combine(contentFolder, HabitatsFolder));
@@ -57,12 +74,24 @@ public sealed class GameContent
             }
         }
 
-        return new GameContent(loader.Catalog, config, doubleGeneration, tapFeverBonus, row);
+        var glimmerPens = loader.Load<GlimmerPensSettings>(Path.Combine(contentFolder, GlimmerPensFile));
+        return new GameContent(loader.Catalog, config, doubleGeneration, tapFeverBonus, doubleIncomeUntil, doubleIncomeIndex, row, glimmerPens);
     }
 
-    /// <summary>Content made in code from assets given as they are, for tests and tools; nothing is checked.</summary>
+    /// <summary>
+    /// Content made in code from assets given as they are, for tests and tools; nothing is checked.
+    /// The double income's end and step are stored under the names of their files.
+    /// </summary>
     internal static GameContent FromAssets(GameConfig config, FloatVariable doubleGeneration, FloatVariable tapFeverBonus, params HabitatData[] habitats) =>
-        new(new AssetCatalog(), config, doubleGeneration, tapFeverBonus, new HabitatRow("HabitatRow", habitats));
+        new(
+            new AssetCatalog(),
+            config,
+            doubleGeneration,
+            tapFeverBonus,
+            new DateTimeSaveVariable(Path.GetFileNameWithoutExtension(DoubleIncomeUntilFile)),
+            new IntSaveVariable(Path.GetFileNameWithoutExtension(DoubleIncomeIndexFile)),
+            new HabitatRow("HabitatRow", habitats),
+            new GlimmerPensSettings("GlimmerPens"));
 
     private static FloatVariable LoadMultiplier(DataAssetLoader loader, string contentFolder, string file)
     {

@@ -66,7 +66,7 @@ public static class GameScene
         scene.CreateObject("LockedSwipeHint").AddComponent(new LockedSwipeHint { m_SwipeDetector = swipe, m_Toast = toast });
 
         var hud = Hud.Build(scene);
-        UpgradeItemView.Build(hud.Canvas, toast: toast);
+        var bar = UpgradeItemView.Build(hud.SafeArea, toast: toast);
         var taps = scene.CreateObject("PlayerCoinGeneration");
         var tapIncome = taps.AddComponent(new PlayerCoinGeneration
         {
@@ -78,6 +78,7 @@ public static class GameScene
             m_TapFeverBonus = content.TapFeverBonus,
         });
 
+        OfferLayer.Build(scene, content, hud);
         var popups = Popups.Build(scene);
         scene.CreateObject("OfflineEarnings").AddComponent(new OfflineEarningsGeneration
         {
@@ -89,6 +90,10 @@ public static class GameScene
         scene.CreateObject("HabitatUnlocker").AddComponent(new HabitatUnlocker { m_Popup = popups.HabitatUnlocked });
         scene.CreateObject("InterstitialHandler").AddComponent(new InterstitialHandler { m_UpgradesThreshold = 3, m_SwipesThreshold = 3 });
         scene.CreateObject("Banner").AddComponent(new BannerBehaviour { m_NewState = AdmobBanner.State.Visible });
+        FeelLayer.Build(scene, hud, popups);
+        SettingsLayer.Build(scene, hud.TopBand, popups.Canvas, swipe);
+        TutorialHints.Build(scene, bar, popups.HabitatUnlocked, swipe);
+        SisterGamePromotion.Build(scene, hud.TopBand, popups.Canvas, habitats, content.GlimmerPens);
 
         installer.m_GameConfig = content.Config;
         installer.m_GameController = controller;

@@ -6,6 +6,14 @@ namespace com.orvik.fernwild.scene;
 /// <summary>The popups over the game: centred cards on a dimmed backdrop, each with one clear button.</summary>
 public static class Popups
 {
+    private const float AmountFontSize = 120f;
+    private const float AmountCoinSize = 140f;
+    private const float AmountGap = 24f;
+    private const float AmountRowWidth = 760f;
+
+    /// <summary>A digit's width in the bold face, as a share of the font size (to centre the amount without measuring it).</summary>
+    private const float DigitEm = 0.64f;
+
     public sealed record Parts(SceneObject Canvas, OfflineEarningsPopup OfflineEarnings, HabitatUnlockedPopup HabitatUnlocked);
 
     public static Parts Build(Scene scene)
@@ -16,15 +24,22 @@ public static class Popups
 
     private static OfflineEarningsPopup OfflineEarnings(SceneObject canvas)
     {
-        var (root, card, animator) = UiKit.Popup(canvas, "OfflineEarningsPopup", new Vector2(880, 820));
+        var (root, card, animator) = UiKit.Popup(canvas, "OfflineEarningsPopup", new Vector2(880, 800));
         UiKit.Label(card, "Title", "Welcome back!", 68, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(780, 100));
-        UiKit.Icon(card, "Coins", Sprite.Shape("coin"), new Vector2(0.5f, 0.5f), new Vector2(0, 120), 220);
-        var label = UiKit.Label(card, "Message", string.Empty, 46, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(760, 150), weight: FontWeight.Medium, color: UiPalette.SoftInk);
+
+        // The amount, large in gold beside its coin, the pair kept centred on the card as the number grows.
+        var row = UiKit.Rect(card, "AmountRow", UiKit.Centre, new Vector2(0, 115), new Vector2(AmountRowWidth, 160));
+        var coin = UiKit.Icon(row, "Coin", Sprite.Shape("coin"), new Vector2(0, 0.5f), new Vector2(AmountCoinSize / 2, 0), AmountCoinSize);
+        var amount = UiKit.Label(row, "Amount", string.Empty, AmountFontSize, new Vector2(0, 0.5f), new Vector2(AmountCoinSize + AmountGap, 0), new Vector2(AmountRowWidth - AmountCoinSize - AmountGap, 150), TextAlign.Left, color: UiPalette.GoldInk, pivot: new Vector2(0, 0.5f));
+        amount.ShadowColor = UiPalette.CaptionShadow;
+        row.AddComponent(new CentreRow { m_Text = amount, m_Lead = AmountCoinSize + AmountGap, m_DigitWidth = AmountFontSize * DigitEm });
+
+        var label = UiKit.Label(card, "Message", string.Empty, 44, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(760, 120), weight: FontWeight.Medium, color: UiPalette.SoftInk);
         label.Wrap = true;
-        var collect = UiKit.Button(card, "Collect", "Collect", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(480, 130), UiPalette.Green);
+        var collect = UiKit.Button(card, "Collect", "Collect", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(480, 130), UiPalette.Green);
         collect.IsCloseButton = true;
 
-        var popup = root.AddComponent(new OfflineEarningsPopup { m_Label = label, m_Animator = animator });
+        var popup = root.AddComponent(new OfflineEarningsPopup { m_Label = label, m_Animator = animator, m_Amount = amount, m_CoinIcon = coin.Object.GetComponent<RectTransform>() });
         collect.OnClick.AddAuthored(popup.Close);
         root.AddComponent(new PlayOnEnable { m_Animator = animator, m_Trigger = "Open" });
         return popup;
@@ -32,16 +47,17 @@ public static class Popups
 
     private static HabitatUnlockedPopup HabitatUnlocked(SceneObject canvas)
     {
-        var (root, card, animator) = UiKit.Popup(canvas, "HabitatUnlockedPopup", new Vector2(880, 900));
+        var (root, card, animator) = UiKit.Popup(canvas, "HabitatUnlockedPopup", new Vector2(880, 980));
         UiKit.Label(card, "Title", "New habitat!", 68, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(780, 100));
-        var halo = UiKit.Rect(card, "Halo", new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(360, 360), new Vector2(0.5f, 0.5f));
-        UiKit.Panel(halo, UiPalette.Halo, radius: 180, shadow: false).RaycastTarget = false;
-        var icon = UiKit.Icon(card, "Animal", null, new Vector2(0.5f, 0.5f), new Vector2(0, 100), 290);
-        UiKit.Label(card, "Message", "You can afford a new home for your zoo", 42, new Vector2(0.5f, 0.5f), new Vector2(0, -135), new Vector2(760, 90), weight: FontWeight.Medium, color: UiPalette.SoftInk).Wrap = true;
-        var go = UiKit.Button(card, "Visit", "Let's go!", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(480, 130), UiPalette.Green);
+        var halo = UiKit.Rect(card, "Halo", new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(300, 300), new Vector2(0.5f, 0.5f));
+        UiKit.Panel(halo, UiPalette.Halo, radius: 150, shadow: false).RaycastTarget = false;
+        var icon = UiKit.Icon(card, "Animal", null, new Vector2(0.5f, 0.5f), new Vector2(0, 150), 250);
+        var name = UiKit.Label(card, "Name", string.Empty, 60, UiKit.Centre, new Vector2(0, -55), new Vector2(780, 84));
+        UiKit.Label(card, "Message", "You can afford their home now: fly over and tap its price sign to open it", 40, new Vector2(0.5f, 0.5f), new Vector2(0, -165), new Vector2(760, 120), weight: FontWeight.Medium, color: UiPalette.SoftInk).Wrap = true;
+        var go = UiKit.Button(card, "Visit", "Let's go!", new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(480, 130), UiPalette.Green);
         go.IsCloseButton = true;
 
-        var popup = root.AddComponent(new HabitatUnlockedPopup { m_AnimalIcon = icon, m_Animator = animator });
+        var popup = root.AddComponent(new HabitatUnlockedPopup { m_AnimalIcon = icon, m_Animator = animator, m_Name = name });
         go.OnClick.AddAuthored(popup.Close);
         root.AddComponent(new PlayOnEnable { m_Animator = animator, m_Trigger = "Open" });
         return popup;

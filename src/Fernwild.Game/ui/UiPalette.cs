@@ -15,6 +15,21 @@ public static class UiPalette
 
     public static readonly Color Green = new(0.35f, 0.75f, 0.35f);
 
+    /// <summary>An income gain in text on a white card ("+12/s"): a deeper green that reads at small sizes.</summary>
+    public static readonly Color Gain = new(0.18f, 0.6f, 0.26f);
+
+    /// <summary>Gold numerals on a white card: a deeper gold than the coin's, so the number stands out.</summary>
+    public static readonly Color GoldInk = new(0.93f, 0.58f, 0.04f);
+
+    /// <summary>Double income: its button and countdown.</summary>
+    public static readonly Color Boost = new(0.55f, 0.35f, 0.88f);
+
+    /// <summary>Tap fever: its badge, countdown and the glow around the screen.</summary>
+    public static readonly Color Fever = new(1f, 0.5f, 0.12f);
+
+    /// <summary>The disc of the coin offer.</summary>
+    public static readonly Color Sunny = new(1f, 0.86f, 0.36f);
+
     /// <summary>The warm disc behind a popup's picture.</summary>
     public static readonly Color Halo = new(1f, 0.93f, 0.7f);
 

@@ -48,6 +48,9 @@ public abstract class UpgradeItem : SceneComponent
     /// <summary>Where a video press with no video ready says so.</summary>
     internal Toast? m_Toast;
 
+    /// <summary>The card's extras: the income the next step adds, the wiggle when it becomes affordable.</summary>
+    internal UpgradeCardFeel? m_Feel;
+
     /// <summary>The emitters found on <see cref="m_UpgradeParticle"/> and its active children when the item starts.</summary>
     public List<UiParticleEmitter> UpgradeParticles { get; private set; } = [];
 
@@ -159,6 +162,7 @@ public abstract class UpgradeItem : SceneComponent
         m_CurrencyCost.SetActive(!byVideo);
         m_RewardedVideoCost.SetActive(byVideo);
         m_Frame.Color = unlocked && (HasUpgradeMoney || byVideo) ? data!.Color : GreyFrame;
+        m_Feel?.Show(unlocked ? data : null, atMax, affordable: unlocked && !atMax && !byVideo && HasUpgradeMoney);
 
         // The star is already on when a rebuild found the track complete: "complete" plays only when it is reached.
         if (atMax && !m_Star.ActiveSelf)

@@ -16,6 +16,7 @@ internal sealed class AdWorker : IDisposable
     private readonly Thread _thread;
     private long _sequence;
     private bool _stopping;
+    private bool _running;
 
     /// <param name="elapsed">Monotonic time since some start.</param>
     /// <param name="maxWait">
@@ -40,6 +41,18 @@ internal sealed class AdWorker : IDisposable
     {
         var start = Stopwatch.GetTimestamp();
         return () => Stopwatch.GetElapsedTime(start);
+    }
+
+    /// <summary>Something is due by now on the time source, or running: a <see cref="Flush"/> would wait for it.</summary>
+    public bool HasWorkDue
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _running || (_queue.TryPeek(out _, out var key) && key.Due <= _elapsed());
+            }
+        }
     }
 
     public void Post(Action action) => ScheduleAt(_elapsed(), action);
@@ -101,6 +114,13 @@ internal sealed class AdWorker : IDisposable
                 // A listener's fault must not stop every later ad event.
                 Log.Error($"[AdNetwork] An ad event listener threw: {e}");
             }
+            finally
+            {
+                lock (_gate)
+                {
+                    _running = false;
+                }
+            }
         }
     }
 
@@ -120,6 +140,7 @@ internal sealed class AdWorker : IDisposable
                 if (wait <= TimeSpan.Zero)
                 {
                     _queue.Dequeue();
+                    _running = true;
                     action = next;
                     return true;
                 }

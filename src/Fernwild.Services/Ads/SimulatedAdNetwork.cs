@@ -86,7 +86,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IAdBackend, IDisposable
     public void Initialize(Action<InitializationStatus> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
-        _worker.Schedule(_settings.InitializationLatency, () =>
+        Raise(_settings.InitializationLatency, () =>
         {
             lock (_gate)
             {
@@ -113,6 +113,19 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IAdBackend, IDisposable
     }
 
     public void Dispose() => _worker.Dispose();
+
+    /// <summary>
+    /// Blocks until every event due by now on the time source has been raised, and returns at once
+    /// when none is due: a run on hand-driven time calls it before each frame, so each event reaches
+    /// the game in the frame its time falls in, however fast the frames go.
+    /// </summary>
+    public void CatchUp()
+    {
+        if (_worker.HasWorkDue)
+        {
+            Flush();
+        }
+    }
 
     /// <summary>Blocks until every event due by now has been raised.</summary>
     internal void Flush()
@@ -142,7 +155,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IAdBackend, IDisposable
         }
 
         var ad = card.Ad;
-        _worker.Post(() =>
+        Raise(TimeSpan.Zero, () =>
         {
             if (grant)
             {
@@ -187,7 +200,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IAdBackend, IDisposable
             }
         }
 
-        _worker.Schedule(delay, () =>
+        Raise(delay, () =>
         {
             // A later load or a destroy supersedes this one: it reports nothing.
             if (!ad.TryCompleteLoad(generation, error is null))
@@ -228,9 +241,10 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IAdBackend, IDisposable
             _current = card;
         }
 
-        _worker.ScheduleAt(card.ShownAt, ad.RaiseOpening);
+        Raise(TimeSpan.Zero, ad.RaiseOpening);
         if (ad is RewardedAd rewarded)
         {
+            // The end of the video is the network's own timer, not an event on its way: it is never late.
             _worker.ScheduleAt(card.ShownAt + card.Duration, () => GrantAtEnd(card, rewarded));
         }
     }
@@ -273,6 +287,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IAdBackend, IDisposable
             (nameof(settings.LoadLatency), settings.LoadLatency),
             (nameof(settings.RewardedDuration), settings.RewardedDuration),
             (nameof(settings.InterstitialDuration), settings.InterstitialDuration),
+            (nameof(settings.EventDelay), settings.EventDelay),
         })
         {
             if (value < TimeSpan.Zero)
@@ -283,6 +298,51 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IAdBackend, IDisposable
 
         ArgumentNullException.ThrowIfNull(settings.Reward, nameof(settings.Reward));
         ArgumentNullException.ThrowIfNull(settings.Adapters, nameof(settings.Adapters));
+    }
+
+    /// <summary>Raises an event after a delay, later still and on another thread when the settings say so.</summary>
+    private void Raise(TimeSpan delay, Action raise)
+    {
+        if (_settings.EventDelay > TimeSpan.Zero)
+        {
+            double share;
+            lock (_gate)
+            {
+                share = _random.NextDouble();
+            }
+
+            delay += _settings.EventDelay * share;
+        }
+
+        _worker.Schedule(delay, _settings.RaiseOnOtherThreads ? () => RaiseOnOwnThread(raise) : raise);
+    }
+
+    private static void RaiseOnOwnThread(Action raise)
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                raise();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "AdNetworkCallback",
+        };
+        thread.Start();
+
+        // Waited for, so the events keep their order and a run on hand-driven time stays repeatable.
+        thread.Join();
+        if (failure is not null)
+        {
+            Log.Error($"[AdNetwork] An ad event listener threw: {failure}");
+        }
     }
 
     private void GrantAtEnd(OnScreenAd card, RewardedAd ad)

@@ -16,6 +16,12 @@ public sealed record SimulatedAdNetworkSettings
     /// <summary>Every load fails, whatever the fill rate: for reliability runs.</summary>
     public bool AlwaysFail { get; init; }
 
+    /// <summary>Each event and callback comes up to this much later than it is due, drawn anew each time: a slow or jittery connection.</summary>
+    public TimeSpan EventDelay { get; init; }
+
+    /// <summary>Each event and callback is raised on a short-lived thread of its own rather than the network's, as some SDKs do.</summary>
+    public bool RaiseOnOtherThreads { get; init; }
+
     /// <summary>How long a rewarded video plays before it earns its reward.</summary>
     public TimeSpan RewardedDuration { get; init; } = TimeSpan.FromSeconds(5);
 

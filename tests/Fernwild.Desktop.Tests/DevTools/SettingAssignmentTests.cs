@@ -27,6 +27,7 @@ public sealed class SettingAssignmentTests
     [InlineData("T=@ago:45s", "T", "ago:45")]
     [InlineData("T=@ago:1.5h", "T", "ago:5400")]
     [InlineData("T=@ago:0s", "T", "ago:0")]
+    [InlineData("\"\"=2", "", "int:2")]
     public void GoodAssignments_StoreTheirKindOfValue(string text, string key, string expected)
     {
         using var harness = new SceneHarness();

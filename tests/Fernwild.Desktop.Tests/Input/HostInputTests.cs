@@ -161,6 +161,46 @@ public sealed class HostInputTests
         Assert.True(shown.WaitClosed());
     }
 
+    [Fact]
+    public void APressThatBeginsOnABanner_IsWithheldFromTheSceneUntilItsRelease_AndOneBeginningBesideItIsNot()
+    {
+        using var harness = new SceneHarness();
+        using var banners = new ShownBanners(AdPosition.Bottom);
+        var strips = banners.At(Width, Height);
+        var strip = strips.Strips[0];
+        var onBanner = new Vector2(strip.X + (strip.Width / 2), strip.Y + (strip.Height / 2));
+        var button = AddButton(harness.Scene, out _, below: onBanner);
+        harness.Load();
+        var input = new HostInput();
+        var seen = new List<(bool Held, bool Pressed, bool Released, int Touches)>();
+        void Frame(Vector2 at, bool down)
+        {
+            harness.Scene.Input.BeginFrame();
+            input.Route(RawInput.Mouse(at.X, at.Y, down), harness.Scene.Input, harness.Scene.Screen, null, s_layout, strips);
+            var scene = harness.Scene.Input;
+            seen.Add((scene.PointerHeld, scene.PointerPressed, scene.PointerReleased, scene.TouchCount));
+            harness.Scene.Tick(1f / 60f);
+        }
+
+        // The button reaches above the strip.
+        var above = new Vector2(onBanner.X, strip.Y - 4);
+
+        // A click on the strip, then a press on it dragged off and released over the button: all of it the banner's.
+        Frame(onBanner, down: true);
+        Frame(onBanner, down: false);
+        Frame(onBanner, down: true);
+        Frame(above, down: true);
+        Frame(above, down: false);
+        Assert.All(seen, frame => Assert.Equal((false, false, false, 0), frame));
+        Assert.Equal(0, button.ClickCount);
+
+        // Pressed beside the strip, the click is the scene's.
+        Frame(above, down: true);
+        Frame(above, down: false);
+        Assert.Equal(1, button.ClickCount);
+        Assert.Single(harness.LogSink.Lines, l => l.Contains("[Host] The player pressed the banner", StringComparison.Ordinal));
+    }
+
     private static bool Route(SceneHarness harness, HostInput input, RawInput raw, OnScreenAd? ad)
     {
         harness.Scene.Input.BeginFrame();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fernwild.Desktop.Ui;
 using Fernwild.Services.Ads;
 using Raylib_cs;
+using static Fernwild.Desktop.Tests.Support.WindowRects;
 
 namespace Fernwild.Desktop.Tests.Ui;
 
@@ -70,16 +71,35 @@ public sealed class AdOverlayLayoutTests
     }
 
     [Theory]
-    [InlineData(AdPosition.Top, 540, 960, 0)]
-    [InlineData(AdPosition.TopLeft, 540, 960, 0)]
-    [InlineData(AdPosition.Bottom, 540, 960, 885)]
-    [InlineData(AdPosition.BottomRight, 1080, 1920, 1770)]
-    [InlineData(AdPosition.Center, 1080, 1920, 885)]
-    public void ABanner_IsAFullWidthStripAtItsPosition(AdPosition position, int width, int height, float top)
+    [InlineData(AdPosition.Top, 540, 960, 30, 0)]
+    [InlineData(AdPosition.Bottom, 540, 960, 30, 885)]
+    [InlineData(AdPosition.TopLeft, 540, 960, 0, 0)]
+    [InlineData(AdPosition.TopRight, 540, 960, 60, 0)]
+    [InlineData(AdPosition.BottomLeft, 540, 960, 0, 885)]
+    [InlineData(AdPosition.BottomRight, 1080, 1920, 120, 1770)]
+    [InlineData(AdPosition.Center, 1080, 1920, 60, 885)]
+    public void AStandardBanner_Is320By50DpAtTheWindowsScale_AtItsEdgeOrCorner(AdPosition position, int width, int height, float left, float top)
     {
         var strip = AdOverlayLayout.Banner(width, height, AdSize.Banner, position);
 
-        Assert.Equal(new Rectangle(0, top, width, AdSize.Banner.Height * AdOverlayLayout.ReferencePerDp * width / 1080f), strip);
+        var scale = width / 1080f;
+        Assert.Equal(new Rectangle(left, top, 960 * scale, 150 * scale), strip);
+    }
+
+    [Theory]
+    [InlineData(270, 480)]
+    [InlineData(1280, 800)]
+    [InlineData(600, 2000)]
+    [InlineData(1920, 1080)]
+    public void ABanner_KeepsTheStandardProportions_InsideAnyWindow(int width, int height)
+    {
+        foreach (var position in Enum.GetValues<AdPosition>())
+        {
+            var strip = AdOverlayLayout.Banner(width, height, AdSize.Banner, position);
+
+            Assert.Equal(320f / 50f, strip.Width / strip.Height, 3);
+            AssertInside(new Rectangle(0, 0, width, height), strip, $"{position} banner");
+        }
     }
 
     [Theory]
@@ -107,10 +127,4 @@ public sealed class AdOverlayLayoutTests
         ("countdown", layout.Countdown),
         ("note", layout.Note),
     ];
-
-    private static void AssertInside(Rectangle outer, Rectangle inner, string what) =>
-        Assert.True(
-            inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f &&
-            inner.X + inner.Width <= outer.X + outer.Width + 0.01f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.01f,
-            $"the {what} ({inner.X}, {inner.Y}, {inner.Width}×{inner.Height}) is not inside ({outer.X}, {outer.Y}, {outer.Width}×{outer.Height})");
 }

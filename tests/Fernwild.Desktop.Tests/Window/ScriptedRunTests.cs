@@ -1,8 +1,8 @@
-using com.orvik.fernwild.upgrade;
 using Fernwild.Desktop.DevTools.Demo;
 using Fernwild.Desktop.Tests.Support;
 using Fernwild.Desktop.Ui;
 using Fernwild.Engine;
+using Fernwild.Services.Ads;
 
 namespace Fernwild.Desktop.Tests.Window;
 
@@ -105,12 +105,13 @@ public sealed class ScriptedRunTests(VirtualDisplay display)
     {
         var folder = GameProcess.NewDataFolder();
         var shot = Path.Combine(Path.GetDirectoryName(folder)!, "ad.png");
-        var (hx, hy) = HabitatCard();
+        var (hx, hy) = UpgradeCards.Centre(Width, Height, 1, banner: true);
         var (cx, cy) = ((int)s_ad.CloseCentre.X, (int)s_ad.CloseCentre.Y);
 
         // Level 3 makes the habitat card's next step a video; the second habitat is marked as
         // announced, so its popup cannot come up over the cards while the run waits for the network.
-        List<string> steps = ["wait video-ready @5", $"tap {hx},{hy} @10", "wait ad @13", $"shot {shot} @30"];
+        // The game's banner is waited for too: it lifts the cards.
+        List<string> steps = ["wait video-ready @5", "wait banner @6", $"tap {hx},{hy} @10", "wait ad @13", $"shot {shot} @30"];
         if (watchToTheEnd)
         {
             steps.Add("wait reward @40");
@@ -141,7 +142,7 @@ public sealed class ScriptedRunTests(VirtualDisplay display)
 
         // The game starts on the open second habitat; Right goes to the third, which the player has never afforded.
         var result = GameProcess.Run(
-            ["--data-dir", folder, "--set", "Penguin_IS_UNLOCKED=1", "--set", "Penguin_HAS_REACHED_MONEY_KEY=1", "--script", "key Right @5", "--screenshot", shot, "--frames", "90"],
+            ["--data-dir", folder, "--set", "Penguin_IS_UNLOCKED=1", "--set", "Penguin_HAS_REACHED_MONEY_KEY=1", "--script", "key Right @5; wait banner @6", "--screenshot", shot, "--frames", "90"],
             display.Name);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");
@@ -150,10 +151,80 @@ public sealed class ScriptedRunTests(VirtualDisplay display)
         // The icon's part of each card: the padlock's brass body there, where a blank square was white.
         for (var card = 0; card < 3; card++)
         {
-            var (left, top, right, bottom) = UpgradeCards.IconArea(Width, Height, card);
+            var (left, top, right, bottom) = UpgradeCards.IconArea(Width, Height, card, banner: true);
             var brass = image.Count(left, top, right, bottom, c => c.R > 200 && c.G is > 150 and < 230 && c.B < 110);
             Assert.True(brass > 400, $"card {card} shows {brass} brass pixels where its padlock should be");
         }
+    }
+
+    [Fact]
+    public void TheGamesBanner_StandsAtTheBottomInTheStandardProportions_WithTheCardsClearAboveIt()
+    {
+        var folder = GameProcess.NewDataFolder();
+        var shot = Path.Combine(Path.GetDirectoryName(folder)!, "banner.png");
+
+        var result = GameProcess.Run(
+            ["--data-dir", folder, "--set", "Penguin_HAS_REACHED_MONEY_KEY=1", "--script", "wait banner @3", "--screenshot", shot, "--frames", "20"],
+            display.Name);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");
+        Assert.Contains("[AdmobBanner] Change State: Visible", result.Output);
+        var image = PngImage.Read(shot);
+        var strip = AdOverlayLayout.Banner(Width, Height, AdSize.Banner, AdPosition.Bottom);
+
+        // The strip's light body under its text, and the game beside it: the banner is 320 by 50, not the window's width.
+        var body = image[(int)(strip.X + (strip.Width / 2)), (int)(strip.Y + (strip.Height * 0.93f))];
+        Assert.True(body.R >= 240 && body.G >= 240 && body.B >= 240, $"the banner's body is {body}");
+        var beside = image[(int)strip.X - 6, (int)(strip.Y + (strip.Height / 2))];
+        Assert.False(beside.R >= 240 && beside.G >= 240 && beside.B >= 240, $"left of the banner is {beside}, as if the strip spanned the window");
+
+        // Lifted by the banner's height, the habitat card shows its icon, and every card its level and price in dark ink above the strip.
+        var (left, top, right, bottom) = UpgradeCards.IconArea(Width, Height, 1, banner: true);
+        var green = image.Count(left, top, right, bottom, c => c.G > 120 && c.G > c.R + 30 && c.G > c.B + 30);
+        Assert.True(green > 300, $"the habitat card's icon is not where the lifted card has it ({green} green pixels)");
+        for (var card = 0; card < 3; card++)
+        {
+            var (x, y) = UpgradeCards.Centre(Width, Height, card, banner: true);
+            var ink = image.Count(x - 70, y + 6, x + 70, (int)strip.Y - 1, c => c.R < 110 && c.G < 110 && c.B < 110);
+            Assert.True(ink > 150, $"card {card} shows {ink} dark pixels of its level and price above the banner");
+        }
+    }
+
+    [Fact]
+    public void AScriptedCoinOffer_TakenWithAWatchedVideo_PaysAHundredSecondsOfIncome()
+    {
+        var folder = GameProcess.NewDataFolder();
+        var shot = Path.Combine(Path.GetDirectoryName(folder)!, "offer.png");
+        var (cx, cy) = ((int)s_ad.CloseCentre.X, (int)s_ad.CloseCentre.Y);
+
+        // Five rabbits and income level 3 earn 25 a second; the second habitat is marked as announced,
+        // so its popup cannot come up over the offer.
+        var script = string.Join("; ", "wait video-ready @5", "offer coin 170,430 @10", $"shot {shot} @20", "tap 170,430 @22", "wait ad @25", "wait reward @30", $"tap {cx},{cy} @30", "wait no-ad @33");
+        var result = GameProcess.Run(
+            ["--data-dir", folder, "--set", "Rabbit_ANIMAL_LEVEL=5", "--set", "Rabbit_INCOME_LEVEL=3", "--set", "FIRST_PLAY_KEY=1", "--set", "Penguin_HAS_REACHED_MONEY_KEY=1", "--script", script, "--frames", "45"],
+            display.Name);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}\n{result.Output}");
+        Assert.Contains("[Script] Showing the coin offer at 170,430", result.Output);
+        Assert.Contains("[Analytics] Special:ExtraCoins", result.Output);
+        using (var store = new SqliteStoredSettings(folder))
+        {
+            Assert.True(store.GetFloat("Wallet.GOLD", 0) >= 2500, $"gold is {store.GetFloat("Wallet.GOLD", 0)}");
+        }
+
+        // The badge's sunny disc is drawn around the point it was shown at.
+        var image = PngImage.Read(shot);
+        var sunny = image.Count(120, 370, 220, 480, c => c.R > 235 && c.G is > 195 and < 235 && c.B is > 60 and < 130);
+        Assert.True(sunny > 300, $"{sunny} pixels of the coin offer's disc around its point");
+    }
+
+    [Fact]
+    public void AnOfferStep_InASceneWithoutOffers_StopsTheRunNamingIt()
+    {
+        var result = GameProcess.Run(["--scene", "demo", "--data-dir", GameProcess.NewDataFolder(), "--script", "offer coin 10,10 @2", "--frames", "5"], display.Name);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("[Script] An 'offer coin' step needs a scene with that click offer", result.Output + result.Errors);
     }
 
     /// <summary>The demo's button centre in window pixels at 540×960.</summary>
@@ -163,13 +234,6 @@ public sealed class ScriptedRunTests(VirtualDisplay display)
         scene.Screen.Resize(Width, Height);
         var button = scene.FindObject(DemoUi.ButtonName)!.GetComponent<RectTransform>()!.ScreenRect;
         return ((int)button.Center.X, Height - (int)button.Center.Y);
-    }
-
-    /// <summary>The middle upgrade card (the habitat's) in window pixels: centred, half the band's height up, at half the reference scale.</summary>
-    private static (int X, int Y) HabitatCard()
-    {
-        var scale = Width / 1080f;
-        return (Width / 2, Height - (int)(UpgradeItemView.BandHeight / 2 * scale));
     }
 
     private static bool IsWhite((byte R, byte G, byte B) c) => c.R >= 245 && c.G >= 245 && c.B >= 245;

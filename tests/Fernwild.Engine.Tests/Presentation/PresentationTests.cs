@@ -67,6 +67,50 @@ public sealed class PresentationTests : IDisposable
         Assert.Equal(new Rect(125, 865, 290, 70), child.GetComponent<RectTransform>()!.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(540, 960, 75, 0, 960 - 75 - 80, 0)]
+    [InlineData(540, 960, 0, 75, 960 - 80, 75)]
+    [InlineData(1280, 960, 75, 75, 960 - 75 - 80, 75)]
+    public void ARectangleInTheSafeArea_KeepsClearOfTheInsets_AndMovesWhenTheyChange(int width, int height, float top, float bottom, float topBandY, float bottomBandY)
+    {
+        _h.Scene.Screen.Resize(width, height);
+        var canvas = _h.Create("ui");
+        canvas.AddComponent(new Canvas());
+        var safe = _h.Create("safe", canvas).AddComponent(new RectTransform { InSafeArea = true }).Stretch();
+        var topBand = _h.Create("top", safe.Object).AddComponent(new RectTransform()).Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300, 160));
+        var bottomBand = _h.Create("bottom", safe.Object).AddComponent(new RectTransform()).Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(300, 160));
+        var whole = _h.Create("whole", canvas).AddComponent(new RectTransform()).Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300, 160));
+        var before = topBand.ScreenRect;
+
+        _h.Scene.Screen.SetInsets(top, bottom);
+
+        Assert.Equal(new Rect(0, bottom, width, height - top - bottom), _h.Scene.Screen.SafeArea);
+        Assert.Equal(topBandY, topBand.ScreenRect.Y, 3);
+        Assert.Equal(bottomBandY, bottomBand.ScreenRect.Y, 3);
+        Assert.Equal(before.Width, topBand.ScreenRect.Width, 3);
+        Assert.Equal(height - 80, whole.ScreenRect.Y, 3);
+
+        // The hit test moved with it: the old centre is outside a band pushed down by more than half its height.
+        Assert.True(topBand.ContainsScreenPoint(topBand.ScreenRect.Center));
+        Assert.Equal(top == 0, topBand.ContainsScreenPoint(before.Center));
+
+        _h.Scene.Screen.SetInsets(0, 0);
+        Assert.Equal(before, topBand.ScreenRect);
+    }
+
+    [Theory]
+    [InlineData(100, 100, 100, 760)]
+    [InlineData(900, 900, 900, 0)]
+    [InlineData(-20, 2000, 960, 0)]
+    [InlineData(-20, 40, 40, 920)]
+    public void TheSafeArea_StaysInsideTheScreen_WhateverTheInsets(float top, float bottom, float expectedY, float expectedHeight)
+    {
+        _h.Scene.Screen.Resize(540, 960);
+        _h.Scene.Screen.SetInsets(top, bottom);
+
+        Assert.Equal(new Rect(0, expectedY, 540, expectedHeight), _h.Scene.Screen.SafeArea);
+    }
+
     [Fact]
     public void ScreenPointToLocalPoint_IsRelativeToThePivot_InCanvasUnits()
     {
@@ -109,6 +153,24 @@ public sealed class PresentationTests : IDisposable
         _h.Tick();
         Assert.Equal(1, clicks);
         Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void EveryClick_IsAnnouncedByTheScene_AfterTheButtonsOwnListeners()
+    {
+        var canvas = _h.Create("ui");
+        canvas.AddComponent(new Canvas());
+        var button = MakeButton(canvas, "ok", new Vector2(100, 100));
+        var order = new List<string>();
+        button.OnClick.AddListener(() => order.Add("own"));
+        _h.Scene.ButtonClicked.Add(clicked => order.Add(clicked == button ? "scene" : "other"));
+        _h.Load();
+
+        _h.Tap(new Vector2(150, 150));
+        button.Interactable = false;
+        button.Click();
+
+        Assert.Equal(["own", "scene"], order);
     }
 
     [Fact]
@@ -203,6 +265,27 @@ public sealed class PresentationTests : IDisposable
     }
 
     [Fact]
+    public void AColliderMadeAfterLoading_IsClickable_UntilItIsDestroyed()
+    {
+        var camera = _h.Create("camera");
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent(new Camera());
+        _h.Load();
+        var target = _h.Create("sign");
+        target.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
+        var probe = target.AddComponent(new ClickProbe());
+        var centre = new Vector2(540, 960);
+
+        _h.Tap(centre);
+        Assert.Equal(1, probe.Clicks);
+
+        _h.Scene.Destroy(target);
+        _h.Tick();
+        _h.Tap(centre);
+        Assert.Equal(1, probe.Clicks);
+    }
+
+    [Fact]
     public void ParticleBurst_LivesForItsLifetime_ThenDisablesItsObject()
     {
         var node = _h.Create("burst");
@@ -218,6 +301,71 @@ public sealed class PresentationTests : IDisposable
 
         Assert.Equal(0, particles.ParticleCount);
         Assert.False(node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ParticleBurst_DisablesItsObject_WhenItsLongestLivedParticleWouldDie_DrawnOrNot(bool drawn)
+    {
+        var node = _h.Create("burst");
+        var particles = node.AddComponent(new ParticleSystem { Burst = 8, Duration = 0.1f, StopAction = StopAction.Disable, PlayOnEnable = false });
+        particles.Simulation.MinLifetime = particles.Simulation.MaxLifetime = 0.5f;
+        _h.Scene.IsDrawn = drawn;
+        _h.Load();
+
+        particles.Play();
+        _h.Run(0.4f, 0.1f);
+        Assert.True(node.ActiveSelf);
+        Assert.True(particles.IsPlaying);
+        _h.Tick(0.1f);
+
+        Assert.False(node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 50)]
+    [InlineData(false, 0)]
+    public void Particles_AreMadeOnlyWhereSomethingDraws_AndNeverShiftTheGamesDraws(bool drawn, int made)
+    {
+        var node = _h.Create("burst");
+        var particles = node.AddComponent(new ParticleSystem { Burst = 50, PlayOnEnable = false });
+        _h.Scene.IsDrawn = drawn;
+        _h.Load();
+        Random.Seed(7);
+        var untouched = Random.Value;
+        Random.Seed(7);
+
+        particles.Play();
+
+        Assert.Equal(made, particles.ParticleCount);
+        Assert.True(particles.IsPlaying);
+        Assert.Equal(untouched, Random.Value);
+    }
+
+    [Fact]
+    public void AnimatorThatNothingDraws_LeavesThePoseAtRest_ButFinishesItsClipOnTime()
+    {
+        var node = _h.Create("card");
+        node.Transform.LocalScale = new Vector3(2, 2, 2);
+        var animator = node.AddComponent(new Animator { Idle = new IdleMotion { BobHeight = 1, Speed = 1 } });
+        animator.AddClip("tap", AnimationClip.Pop(peak: 1.5f, duration: 1f));
+        var finished = new List<(string Clip, float At)>();
+        animator.OnClipFinished.Add(clip => finished.Add((clip, _h.Scene.Time.Time)));
+        _h.Scene.IsDrawn = false;
+        _h.Load();
+
+        animator.SetTrigger("tap");
+        _h.Run(0.4f, 0.1f);
+        Assert.Equal(new Vector3(2, 2, 2), node.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, node.Transform.LocalPosition);
+        Assert.Equal("tap", animator.CurrentClip);
+        _h.Run(0.7f, 0.1f);
+
+        Assert.Null(animator.CurrentClip);
+        var (clip, at) = Assert.Single(finished);
+        Assert.Equal("tap", clip);
+        Assert.Equal(1f, at, 3);
     }
 
     [Fact]
@@ -269,6 +417,35 @@ public sealed class PresentationTests : IDisposable
         Assert.True(_h.Scene.Audio.TryTake(out var played));
         Assert.Same(clip, played.Clip);
         Assert.False(_h.Scene.Audio.TryTake(out _));
+    }
+
+    [Fact]
+    public void OneShots_AreScaledByTheMasterVolume_AndNothingPlaysWhileMutedOrPaused()
+    {
+        var source = _h.Create("sound").AddComponent(new AudioSource { Volume = 0.5f });
+        var clip = new AudioClip("clink", new float[100]);
+        var audio = _h.Scene.Audio;
+        _h.Load();
+
+        audio.Volume = 0.4f;
+        source.PlayOneShot(clip);
+        Assert.True(audio.TryTake(out var played));
+        Assert.Equal(0.2f, played.Volume, 5);
+
+        audio.Muted = true;
+        source.PlayOneShot(clip);
+        audio.Muted = false;
+        _h.Scene.NotifyPause(true);
+        Assert.True(audio.IsPaused);
+        source.PlayOneShot(clip);
+        Assert.False(audio.TryTake(out _));
+
+        _h.Scene.NotifyPause(false);
+        audio.Volume = float.NaN;
+        source.PlayOneShot(clip);
+        Assert.True(audio.TryTake(out played));
+        Assert.Equal(0.5f, played.Volume, 5);
+        Assert.Equal(2, audio.PlayCount);
     }
 
     [Fact]

@@ -11,36 +11,25 @@ namespace Fernwild.Game.Tests.ads;
 [Collection(StaticStateCollection.Name)]
 public sealed class InterstitialEndToEndTests : IDisposable
 {
-    private const float Frame = 0.1f;
+    private const float Frame = SimulatedAds.Frame;
     private const string Loaded = "[AdmobInterstitial] Ad successfully loaded";
 
-    private readonly NetworkTime _time = new();
+    private readonly SimulatedAds _ads = new();
     private readonly ThreadRecordingLogSink _sink = new();
     private readonly TestZoo _zoo;
-    private readonly SimulatedAdNetwork _network;
 
     public InterstitialEndToEndTests()
     {
-        _network = new SimulatedAdNetwork(
-            new SimulatedAdNetworkSettings
-            {
-                InitializationLatency = TimeSpan.FromSeconds(0.1),
-                LoadLatency = TimeSpan.FromSeconds(0.2),
-                FillRate = 1,
-                Seed = 1,
-                InterstitialDuration = TimeSpan.FromSeconds(0.5),
-            },
-            () => _time.Elapsed);
         var content = TestContent.WithoutPayouts();
         content.NewData("H0", income: UpgradeTracks.Steps(20));
-        _zoo = TestZoo.Build(content, unlocked: 1, ads: _network, load: false);
+        _zoo = TestZoo.Build(content, unlocked: 1, ads: _ads.Network, load: false);
         Log.AddSink(_sink);
     }
 
     public void Dispose()
     {
         Log.RemoveSink(_sink);
-        _network.Dispose();
+        _ads.Dispose();
         _zoo.Dispose();
     }
 
@@ -67,9 +56,9 @@ public sealed class InterstitialEndToEndTests : IDisposable
         ManualClock.Advance(TimeSpan.FromSeconds(20));
 
         Upgrade(2);
-        Assert.Null(_network.CurrentFullScreenAd);
+        Assert.Null(_ads.Network.CurrentFullScreenAd);
         Upgrade(1);
-        var card = _network.CurrentFullScreenAd;
+        var card = _ads.Network.CurrentFullScreenAd;
         Assert.NotNull(card);
         Assert.Equal(FullScreenAdKind.Interstitial, card.Kind);
         
@@ -80,21 +69,21 @@ public sealed class InterstitialEndToEndTests : IDisposable
         Assert.True(TickUntil(() => card.CanClose), "the countdown never ended");
         Assert.True(card.Close());
         Assert.True(TickUntil(() => Count(Loaded) == 2), "no new interstitial after the close");
-        Assert.Null(_network.CurrentFullScreenAd);
+        Assert.Null(_ads.Network.CurrentFullScreenAd);
 
         // The close started the count again: after the next interval, two upgrades show nothing, the third does.
         ManualClock.Advance(TimeSpan.FromSeconds(20));
         Upgrade(2);
-        Assert.Null(_network.CurrentFullScreenAd);
+        Assert.Null(_ads.Network.CurrentFullScreenAd);
         Upgrade(1);
-        Assert.NotNull(_network.CurrentFullScreenAd);
+        Assert.NotNull(_ads.Network.CurrentFullScreenAd);
 
         var main = Environment.CurrentManagedThreadId;
         string[] unitLines = ["[AdmobInterstitial] Request()", Loaded, "[AdmobInterstitial] Show()"];
         var seen = _sink.Lines.Where(l => unitLines.Contains(l.Message)).ToList();
         Assert.Equal([.. unitLines, .. unitLines], seen.Select(l => l.Message));
         Assert.All(seen, l => Assert.Equal(main, l.ThreadId));
-        Assert.Contains(_sink.Lines, l => l.Message == "Admob Init Callback" && l.ThreadId == _network.ManagedThreadId);
+        Assert.Contains(_sink.Lines, l => l.Message == "Admob Init Callback" && l.ThreadId == _ads.Network.ManagedThreadId);
     }
 
     [Fact]
@@ -103,7 +92,7 @@ public sealed class InterstitialEndToEndTests : IDisposable
         H.Load();
         Assert.True(TickUntil(() => AdmobController.GetBanner() is not null), "no banner loaded");
 
-        var view = Assert.Single(_network.Banners);
+        var view = Assert.Single(_ads.Network.Banners);
         Assert.True(view.IsLoaded);
         Assert.True(view.IsVisible);
         Assert.Equal(Fernwild.Services.Ads.AdPosition.Bottom, view.Position);
@@ -111,27 +100,5 @@ public sealed class InterstitialEndToEndTests : IDisposable
         Assert.True(AdmobController.GetBanner()!.IsShowing);
     }
 
-    /// <summary>Runs frames, moving the network's clock with them, until the condition holds; a bounded number of frames.</summary>
-    private bool TickUntil(Func<bool> condition, int maxFrames = 100)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++)
-        {
-            _time.Advance(Frame);
-
-            // Whatever the network has due by now reaches the main-thread queue before the frame drains it.
-            _network.Flush();
-            H.Tick(Frame);
-        }
-
-        return condition();
-    }
-
-    private sealed class NetworkTime
-    {
-        private long _ticks;
-
-        public TimeSpan Elapsed => TimeSpan.FromTicks(Interlocked.Read(ref _ticks));
-
-        public void Advance(float seconds) => Interlocked.Add(ref _ticks, TimeSpan.FromSeconds(seconds).Ticks);
-    }
+    private bool TickUntil(Func<bool> condition) => _ads.TickUntil(H, condition, maxFrames: 100);
 }

@@ -8,24 +8,15 @@ public sealed class AnimalShapesTests
 
     [Theory]
     [MemberData(nameof(AllSpecies))]
-    public void EveryTier_IsGranderThanTheOneBefore(Species species)
+    public void TheMilestoneTiers_AddTheirFinery(Species species)
     {
-        for (var tier = 1; tier <= 5; tier++)
-        {
-            var lower = AnimalShapes.Build(species, tier - 1, Palette.Sky);
-            var higher = AnimalShapes.Build(species, tier, Palette.Sky);
-
-            Assert.True(TierDress.Scale(tier) > TierDress.Scale(tier - 1) * 1.1f);
-            Assert.True(higher.Parts.Count >= lower.Parts.Count, $"{species} tier {tier} has fewer parts than tier {tier - 1}");
-        }
-
-        // The milestones add something the tier before did not wear: a scarf, a crown, a cape.
-        foreach (var milestone in new[] { TierDress.ScarfTier, TierDress.CrownTier, TierDress.RoyalTier })
+        // A scarf, a medal, a crown, a cape: each milestone wears something the tier before did not.
+        foreach (var milestone in new[] { TierDress.ScarfTier, TierDress.MedalTier, TierDress.CrownTier, TierDress.RoyalTier })
         {
             Assert.True(AnimalShapes.Build(species, milestone, Palette.Sky).Parts.Count > AnimalShapes.Build(species, milestone - 1, Palette.Sky).Parts.Count);
         }
 
-        Assert.Contains(AnimalShapes.Build(species, TierDress.CrownTier, Palette.Sky).Parts.Parts, p => p.Color == Palette.Gold);
+        Assert.Contains(AnimalShapes.Build(species, TierDress.MedalTier, Palette.Sky).Parts.Parts, p => p.Color == Palette.Gold);
         Assert.DoesNotContain(AnimalShapes.Build(species, 0, Palette.Sky).Parts.Parts, p => p.Color == Palette.Gold && species != Species.Unicorn);
     }
 
@@ -62,7 +53,7 @@ public sealed class AnimalShapesTests
         foreach (var species in Enum.GetValues<Species>())
         {
             var biome = Biomes.For(species, Palette.Sky);
-            var parts = EnclosureModels.Ground(biome).Count + biome.Props.Sum(p => p.Shape().Parts.Count + (p.Shape().Glow?.Count ?? 0));
+            var parts = EnclosureModels.Ground(biome).Count + biome.Props.Sum(p => p.Shape().Parts.Count + (p.Shape().Glow?.Count ?? 0) + (p.Shape().Water?.Count ?? 0));
             Assert.InRange(parts, 30, 150);
         }
     }

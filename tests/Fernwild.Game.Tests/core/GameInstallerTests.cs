@@ -3,6 +3,7 @@ using com.orvik.fernwild;
 using com.orvik.fernwild.core;
 using com.orvik.fernwild.data;
 using com.orvik.fernwild.habitat;
+using com.orvik.fernwild.offer;
 using com.orvik.fernwild.ui;
 using com.orvik.fernwild.upgrade;
 using com.orvik.fernwild.utils;
@@ -42,6 +43,8 @@ public sealed class GameInstallerTests : IDisposable
     [InlineData(typeof(GoldGenerationUIUpdater), "m_PlayerCoinGeneration", Bound.PlayerCoinGeneration)]
     [InlineData(typeof(HabitatSelector), "m_FocusCamera", Bound.FocusCamera)]
     [InlineData(typeof(PlayerCoinGeneration), "m_CameraShake", Bound.CameraShake)]
+    [InlineData(typeof(ClickOfferCoin), "m_HabitatSelector", Bound.HabitatSelector)]
+    [InlineData(typeof(ClickOfferCoin), "m_CameraShake", Bound.CameraShake)]
     public void EveryReceivingField_HoldsTheSharedInstance_BeforeAnyComponentStarts(Type component, string field, Bound bound)
     {
         BuildScene();
@@ -84,19 +87,17 @@ public sealed class GameInstallerTests : IDisposable
     }
 
     [Fact]
-    public void TheRoutineHost_IsMadeOnItsOwnObjectWhenFirstAskedFor_AndIsTheSameForEveryone()
+    public void TheRoutineHost_IsMadeOnItsOwnObjectForTheTapFever_AndIsTheSameForEveryone()
     {
         BuildScene();
         _zoo.Load();
-        Assert.Null(_zoo.Scene.FindObject(nameof(SafeCoroutineThread)));
 
-        var first = _zoo.Scene.Container.Resolve<SafeCoroutineThread>();
-        var second = _zoo.Scene.Container.Resolve<SafeCoroutineThread>();
-
-        Assert.Same(first, second);
-        Assert.Same(first.Object, _zoo.Scene.FindObject(nameof(SafeCoroutineThread)));
-        Assert.Null(first.Object.Parent);
-        Assert.True(first.IsActiveAndEnabled);
+        var host = Assert.Single(_zoo.Scene.FindComponents<SafeCoroutineThread>(includeInactive: true));
+        Assert.Same(host, _zoo.Scene.Container.Resolve<SafeCoroutineThread>());
+        Assert.Same(host, FieldOf(typeof(ClickOfferTapFever), "Thread").GetValue(_zoo.FeverOffer));
+        Assert.Same(host.Object, _zoo.Scene.FindObject(nameof(SafeCoroutineThread)));
+        Assert.Null(host.Object.Parent);
+        Assert.True(host.IsActiveAndEnabled);
     }
 
     [Theory]

@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using com.orvik.fernwild.core;
+using com.orvik.fernwild.data;
+using com.orvik.fernwild.ui;
 
 namespace Fernwild.Game.Tests.earnings;
 
@@ -119,6 +122,92 @@ public sealed class GoldDisplayTests : IDisposable
         zoo.H.Tick();
 
         Assert.Equal("0/s", label.Value);
+    }
+
+    [Fact]
+    public void CollectedEarnings_CountUpBesideTheGoldText_WhichReadsTheBalanceInEveryFrame()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        var zoo = Zoo((0, 20_000));
+        StoredSettings.SetFloat("Wallet.GOLD", 5000f);
+        OfflineEarningsGeneration.LastOnlineTime = zoo.H.Clock.UtcNow.AddHours(-3);
+        zoo.Load();
+        zoo.H.Tick();
+        var popup = zoo.OfflineEarningsPopup;
+        Assert.True(popup.Object.ActiveSelf);
+        Assert.Equal("72000000", popup.m_Amount!.Value);
+        var label = zoo.GoldDisplay.m_Label;
+        var counter = zoo.GoldCounter;
+
+        popup.Close();
+
+        // 5000 + 72 million is past seven digits: the text is the exponent form, in this culture's own way.
+        const string Balance = "7,2005E+07";
+        Assert.Equal(Balance, label.Value);
+        Assert.True(counter.IsCounting);
+        Assert.False(label.Object.ActiveSelf);
+        Assert.True(counter.m_CountLabel.Object.ActiveSelf);
+        Assert.Equal("5000", counter.m_CountLabel.Value);
+
+        var shown = new List<float>();
+        for (var frame = 0; frame < 180 && counter.IsCounting; frame++)
+        {
+            zoo.H.Tick();
+            Assert.Equal(Balance, label.Value);
+            shown.Add(counter.ShownCount);
+        }
+
+        Assert.False(counter.IsCounting);
+        Assert.Equal(0, zoo.Scene.FindComponent<CoinFlight>()!.Flying);
+        Assert.True(label.Object.ActiveSelf);
+        Assert.False(counter.m_CountLabel.Object.ActiveSelf);
+        Assert.Equal(Balance, label.Value);
+        Assert.Equal(shown.Order(), shown);
+        Assert.Contains(shown, value => value > 5000f && value < 72_005_000f);
+        // Its last frames come close, and then the gold text itself shows again.
+        Assert.InRange(shown[^1], 71_000_000f, 72_005_000f);
+    }
+
+    [Fact]
+    public void EveryGain_PulsesTheGoldPill_AndATapRisesAsItsOwnGold()
+    {
+        var zoo = Zoo((0, 30));
+        zoo.Load();
+        zoo.H.Tick();
+        var pill = zoo.GoldCounter.m_Pill.Transform;
+
+        zoo.Release(new Vector2(540, 960));
+
+        Assert.Equal(3f, TestZoo.Gold);
+        Assert.True(zoo.GoldCounter.IsPulsing);
+        var risen = Assert.Single(zoo.GainFloats.m_Floats, text => text.Value.Length > 0);
+        Assert.Equal("+3", risen.Value);
+        zoo.H.Tick(0.1f);
+        Assert.True(pill.LocalScale.X > 1.01f);
+
+        zoo.H.Run(1.5f);
+        Assert.False(zoo.GoldCounter.IsPulsing);
+        Assert.Equal(Vector3.One, pill.LocalScale);
+        Assert.All(zoo.GainFloats.m_Floats, text => Assert.Equal(string.Empty, text.Value));
+
+        // A spend is no gain.
+        Wallet.RemoveCurrency(Currency.GOLD, 1);
+        Assert.False(zoo.GoldCounter.IsPulsing);
+    }
+
+    [Fact]
+    public void APayout_RisesOverTheHabitatInView_AndOnlyOverThatOne()
+    {
+        var zoo = _zoo = TestZoo.Build(TestContent.Row(new GameConfig("GameConfig"), (0, 7), (0, 5)), unlocked: 2);
+        Assert.Equal(1, zoo.Selector.HabitatSelectedIndex);
+
+        zoo.H.Run(1.05f);
+
+        Assert.Equal(12f, TestZoo.Gold);
+        var risen = Assert.Single(zoo.GainFloats.m_Floats, text => text.Value.Length > 0);
+        Assert.Equal("+5", risen.Value);
+        var over = zoo.OnScreen(zoo.Habitats[1].Transform.Position);
+        Assert.InRange(risen.Object.RequireComponent<RectTransform>().ScreenRect.Center.X, over.X - 200, over.X + 200);
     }
 
     /// <summary>The zoo over a row of habitats that never pay out, not loaded yet.</summary>

@@ -37,10 +37,16 @@ public sealed class OfflineEarningsTests : IDisposable
     public void AtStart_TheAbsenceSinceTheLastFocusLoss_IsOfferedInThePopup(int minimum, int maximum, float factor, float multiplier, double awaySeconds, int expected)
     {
         Build(minimum, maximum, factor);
-        _zoo.DoubleGeneration.Value = multiplier;
         var lastOnline = H.Clock.UtcNow;
         OfflineEarningsGeneration.LastOnlineTime = lastOnline;
         H.Clock.Advance(TimeSpan.FromSeconds(awaySeconds));
+
+        // The multiplier is the double-income reward's to write when the scene starts.
+        if (multiplier > 1f)
+        {
+            _zoo.Content.DoubleIncomeUntil.Value = H.Clock.UtcNow.AddMinutes(5);
+            _zoo.DoubleIncome.m_Multiplier = multiplier;
+        }
 
         _zoo.Load();
 

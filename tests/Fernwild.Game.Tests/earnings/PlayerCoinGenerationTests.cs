@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.orvik.fernwild.art;
 using com.orvik.fernwild.ui;
 using Fernwild.Engine.Testing;
 
@@ -242,7 +243,8 @@ public sealed class PlayerCoinGenerationTests : IDisposable
         Assert.Equal(part == "button", !root.ActiveSelf);
         Assert.Equal(0f, TestZoo.Gold);
         Assert.Equal(0, generated);
-        Assert.Equal(0, H.Scene.Audio.PlayCount);
+        // A press on the popup's button clicks; nothing else sounds, the tap's clink least of all.
+        Assert.Equal(part == "button" ? [Sounds.Click()] : [], H.Scene.Audio.History.Select(sound => sound.Clip));
 
         root.SetActive(false);
         H.Tap(point);

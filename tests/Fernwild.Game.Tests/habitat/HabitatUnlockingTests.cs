@@ -177,6 +177,7 @@ public sealed class HabitatUnlockingTests : IDisposable
         Assert.True(popup.Object.ActiveSelf);
         Assert.Same(slots[2], popup.Habitat);
         Assert.Equal("Icon/Panda_merge0", popup.m_AnimalIcon!.Sprite!.Key);
+        Assert.Equal("Pandas — 100 coins", popup.m_Name!.Value);
         var report = Assert.Single(_zoo.Events);
         Assert.Equal(("UnlockedAnimal:Panda", 125f), (report.Name, report.Value));
         Assert.Contains("[Analytics] UnlockedAnimal:Panda (125)", H.LogSink.Lines);
@@ -196,7 +197,19 @@ public sealed class HabitatUnlockingTests : IDisposable
         Wallet.AddCurrency(Currency.GOLD, 100);
         Assert.Equal(["UnlockedAnimal:Koala"], _zoo.Events.Select(e => e.Name));
         Assert.Same(slots[3], popup.Habitat);
+        Assert.Equal("Koalas — 200 coins", popup.m_Name!.Value);
         Assert.Null(unlocker.HabitatTracking);
+    }
+
+    [Theory]
+    [InlineData("Penguin", 640, "Penguins — 640 coins")]
+    [InlineData("Fox", 12800, "Foxes — 12800 coins")]
+    [InlineData("Butterfly", 5, "Butterflies — 5 coins")]
+    [InlineData("Monkey", 70, "Monkeys — 70 coins")]
+    [InlineData("Snow_Leopard", 116000000, "Snow Leopards — 116000000 coins")]
+    public void ThePopupsNameLine_NamesTheAnimalsAndThePrice(string animal, int price, string expected)
+    {
+        Assert.Equal(expected, HabitatUnlockedPopup.NameAndPrice(Data("Pen", unlockCost: price, animal: animal)));
     }
 
     [Fact]

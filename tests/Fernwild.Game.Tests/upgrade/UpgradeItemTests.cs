@@ -338,16 +338,18 @@ public sealed class UpgradeItemTests : IDisposable
         var item = zoo.Bar.Income;
         Assert.False(item.m_Star.ActiveSelf);
 
+        // The gold just given made the step affordable, which the card answered with its wiggle.
+        var before = item.m_Animator.Triggers.Count;
         item.Upgrade();
 
-        Assert.Equal(["tap", "complete"], item.m_Animator.Triggers);
+        Assert.Equal(["tap", "complete"], item.m_Animator.Triggers.Skip(before));
         Assert.True(item.m_Star.ActiveSelf);
         Assert.False(item.m_CompleteGlow.ActiveSelf);
         Assert.Equal("LEVEL MAX", item.m_Level.Value);
 
         zoo.Select(0);
         Assert.True(item.m_CompleteGlow.ActiveSelf);
-        Assert.Equal(["tap", "complete"], item.m_Animator.Triggers);
+        Assert.Equal(["tap", "complete"], item.m_Animator.Triggers.Skip(before));
     }
 
     [Fact]
@@ -405,13 +407,14 @@ public sealed class UpgradeItemTests : IDisposable
         var item = zoo.Bar.Item(track);
         zoo.Analytics.Initialize();
         zoo.LogSink.Clear();
+        var before = item.m_Animator.Triggers.Count;
 
         item.Upgrade();
 
         Assert.Equal(3, LevelOf(data, track));
         Assert.Equal(["Upgrade:ByType:" + upgrade, "Upgrade:ByOrder:Order00:" + upgrade], zoo.AnalyticsSink.Events.Select(e => e.Name));
         Assert.Equal("Do Upgrade", zoo.LogSink.Lines[0]);
-        Assert.Equal(["tap"], item.m_Animator.Triggers);
+        Assert.Equal(["tap"], item.m_Animator.Triggers.Skip(before));
         var burst = Assert.Single(item.UpgradeParticles);
         Assert.Equal(1, burst.PlayCount);
         Assert.True(burst.ParticleCount > 0);

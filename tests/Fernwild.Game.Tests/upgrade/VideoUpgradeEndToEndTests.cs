@@ -12,27 +12,14 @@ namespace Fernwild.Game.Tests.upgrade;
 [Collection(StaticStateCollection.Name)]
 public sealed class VideoUpgradeEndToEndTests : IDisposable
 {
-    private const float Frame = 0.1f;
-
-    private readonly NetworkTime _time = new();
+    private readonly SimulatedAds _ads = new();
     private readonly TestZoo _zoo;
-    private readonly SimulatedAdNetwork _network;
 
     public VideoUpgradeEndToEndTests()
     {
-        _network = new SimulatedAdNetwork(
-            new SimulatedAdNetworkSettings
-            {
-                InitializationLatency = TimeSpan.FromSeconds(0.1),
-                LoadLatency = TimeSpan.FromSeconds(0.2),
-                FillRate = 1,
-                Seed = 1,
-                RewardedDuration = TimeSpan.FromSeconds(0.5),
-            },
-            () => _time.Elapsed);
         var content = TestContent.WithoutPayouts();
         var data = content.NewData("H0");
-        _zoo = TestZoo.Build(content, ads: _network, load: false);
+        _zoo = TestZoo.Build(content, ads: _ads.Network, load: false);
         data.AnimalLevel = 3;
     }
 
@@ -41,7 +28,7 @@ public sealed class VideoUpgradeEndToEndTests : IDisposable
     public void Dispose()
     {
         _zoo.Dispose();
-        _network.Dispose();
+        _ads.Dispose();
     }
 
     [Fact]
@@ -60,7 +47,7 @@ public sealed class VideoUpgradeEndToEndTests : IDisposable
 
             // The player presses the animal card at the left of the bottom band.
             H.Tap(new Vector2(540 - UpgradeItemView.CardSpacing, UpgradeItemView.BandHeight / 2));
-            var card = _network.CurrentFullScreenAd;
+            var card = _ads.Network.CurrentFullScreenAd;
             Assert.NotNull(card);
             Assert.Equal(FullScreenAdKind.Rewarded, card.Kind);
 
@@ -79,32 +66,10 @@ public sealed class VideoUpgradeEndToEndTests : IDisposable
         var seen = sink.Lines.Where(l => road.Contains(l.Message)).ToList();
         Assert.Equal(road, seen.Select(l => l.Message));
         Assert.All(seen, l => Assert.Equal(mainThread, l.ThreadId));
-        Assert.Contains(sink.Lines, l => l.Message == "Admob Init Callback" && l.ThreadId == _network.ManagedThreadId);
+        Assert.Contains(sink.Lines, l => l.Message == "Admob Init Callback" && l.ThreadId == _ads.Network.ManagedThreadId);
         Assert.Equal(99f, Gold);
         Assert.Equal(1, Flag(Track.Animal));
     }
 
-    /// <summary>Runs frames, moving the network's clock with them, until the condition holds; a bounded number of frames.</summary>
-    private bool TickUntil(Func<bool> condition, int maxFrames = 200)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++)
-        {
-            _time.Advance(Frame);
-
-            // The network's thread sees its clock move within a few milliseconds; give it that long to post what is due.
-            SpinWait.SpinUntil(() => MainThread.Pending > 0, TimeSpan.FromMilliseconds(20));
-            H.Tick(Frame);
-        }
-
-        return condition();
-    }
-
-    private sealed class NetworkTime
-    {
-        private long _ticks;
-
-        public TimeSpan Elapsed => TimeSpan.FromTicks(Interlocked.Read(ref _ticks));
-
-        public void Advance(float seconds) => Interlocked.Add(ref _ticks, TimeSpan.FromSeconds(seconds).Ticks);
-    }
+    private bool TickUntil(Func<bool> condition) => _ads.TickUntil(H, condition);
 }

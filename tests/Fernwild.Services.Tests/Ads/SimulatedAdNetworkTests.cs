@@ -520,4 +520,71 @@ public sealed class SimulatedAdNetworkTests : IDisposable
 
         Assert.Same(configuration, network.RequestConfiguration);
     }
+
+    [Fact]
+    public void CatchUp_RaisesEverythingDueByTheTimeSource_BeforeItReturns()
+    {
+        var network = CreateInitialized();
+        var ad = _events.Watch(network.CreateRewardedAd("rv"));
+        ad.LoadAd(Request());
+
+        _time.Advance(network.Settings.LoadLatency - TimeSpan.FromMilliseconds(1));
+        network.CatchUp();
+        Assert.Empty(_events.Names);
+
+        _time.Advance(TimeSpan.FromMilliseconds(1));
+        network.CatchUp();
+
+        // No wait: the event was raised before CatchUp returned.
+        Assert.Equal(["Loaded"], _events.Names);
+        Assert.True(ad.IsLoaded);
+    }
+
+    [Fact]
+    public void EventDelay_MakesEachEventComeLate_ButNeverEarly()
+    {
+        var settings = new SimulatedAdNetworkSettings { FillRate = 1, EventDelay = TimeSpan.FromSeconds(2), Seed = 3 };
+        var network = Create(settings);
+        var initialized = false;
+        network.Initialize(_ => initialized = true);
+        _time.Advance(settings.InitializationLatency + settings.EventDelay);
+        network.CatchUp();
+        Assert.True(initialized);
+        var arrivals = new List<TimeSpan>();
+        for (var i = 0; i < 12; i++)
+        {
+            var ad = network.CreateRewardedAd($"rv-{i}");
+            ad.OnAdLoaded += (_, _) => arrivals.Add(_time.Elapsed);
+            ad.LoadAd(Request());
+        }
+
+        var start = _time.Elapsed;
+        for (var step = 0; step < 40; step++)
+        {
+            _time.AdvanceSeconds(0.1);
+            network.CatchUp();
+        }
+
+        Assert.Equal(12, arrivals.Count);
+        Assert.All(arrivals, at => Assert.InRange((at - start).TotalSeconds, settings.LoadLatency.TotalSeconds, settings.LoadLatency.TotalSeconds + 2.05));
+        Assert.True(arrivals.Distinct().Count() > 1, "the delays should differ from event to event");
+    }
+
+    [Fact]
+    public void RaiseOnOtherThreads_RaisesEachEventOnAThreadOfItsOwn_InOrder()
+    {
+        var network = CreateInitialized(new SimulatedAdNetworkSettings { FillRate = 1, RaiseOnOtherThreads = true });
+        var first = _events.Watch(network.CreateRewardedAd("rv-1"));
+        var second = _events.Watch(network.CreateRewardedAd("rv-2"));
+        first.LoadAd(Request());
+        second.LoadAd(Request());
+
+        _time.Advance(network.Settings.LoadLatency);
+        network.CatchUp();
+
+        Assert.Equal(["Loaded"], _events.NamesOf(first));
+        Assert.Equal(["Loaded"], _events.NamesOf(second));
+        Assert.All(_events.ThreadIds, id => Assert.NotEqual(network.ManagedThreadId, id));
+        Assert.All(_events.ThreadIds, id => Assert.NotEqual(Environment.CurrentManagedThreadId, id));
+    }
 }

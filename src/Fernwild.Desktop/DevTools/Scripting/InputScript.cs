@@ -14,7 +14,8 @@ public sealed class InputScript
     public const string Usage =
         "steps are separated by ';' and each ends with @FRAME (the first frame is 1): " +
         "tap X,Y @F | drag X1,Y1 X2,Y2 @F | key Left|Right|Escape|F12|1-4 @F | shot FILE.png @F | " +
-        "wait ad|no-ad|closable|reward|video-ready|banner @F | ad rewarded|interstitial|banner-top|banner-bottom @F " +
+        "wait ad|no-ad|closable|reward|video-ready|banner @F | ad rewarded|interstitial|banner-top|banner-bottom @F | " +
+        "offer coin|fever X,Y @F " +
         "(X,Y in window pixels from the top-left)";
 
     /// <summary>Frames beyond this are a typo, not a plan, and would overflow the step arithmetic.</summary>
@@ -148,6 +149,14 @@ public sealed class InputScript
 
                 step = new AdStep(frame, kind);
                 return null;
+            case "offer":
+                if (args.Length != 2 || ParseOffer(args[0]) is not { } offer || !TryParsePoint(args[1], out var centre))
+                {
+                    return "offer needs coin or fever and X,Y, as in 'offer coin 160,420 @10'";
+                }
+
+                step = new OfferStep(frame, offer, centre);
+                return null;
             default:
                 return $"'{tokens[0]}' is not a step";
         }
@@ -212,6 +221,13 @@ public sealed class InputScript
         "interstitial" => ScriptedAdKind.Interstitial,
         "banner-top" => ScriptedAdKind.BannerTop,
         "banner-bottom" => ScriptedAdKind.BannerBottom,
+        _ => null,
+    };
+
+    private static ScriptedOffer? ParseOffer(string name) => name.ToLowerInvariant() switch
+    {
+        "coin" => ScriptedOffer.Coin,
+        "fever" => ScriptedOffer.Fever,
         _ => null,
     };
 

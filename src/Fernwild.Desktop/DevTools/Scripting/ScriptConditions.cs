@@ -19,7 +19,7 @@ public sealed class ScriptConditions(SimulatedAdNetwork? network, IAdState? scen
             ScriptCondition.Closable => ad is { CanClose: true },
             ScriptCondition.Reward => ad is { Kind: FullScreenAdKind.Rewarded } && ad.Remaining <= TimeSpan.Zero,
             ScriptCondition.VideoReady => scene is { IsRewardedVideoReady: true },
-            ScriptCondition.Banner => network is not null && network.Banners.Any(b => b.IsVisible && b.IsLoaded && !b.IsDestroyed),
+            ScriptCondition.Banner => network is not null && network.Banners.Any(b => b.IsShown),
             _ => false,
         };
     }

@@ -64,9 +64,9 @@ public sealed class ScriptPlayer(InputScript script, Func<ScriptCondition, bool>
 
     /// <summary>
     /// The input of counted frame <paramref name="frame"/> built from the window's; the frame's
-    /// screenshots and ads are added to the lists. Call after <see cref="Begin"/> said Run.
+    /// screenshots, ads and offers are added to the lists. Call after <see cref="Begin"/> said Run.
     /// </summary>
-    public RawInput Apply(int frame, in RawInput window, List<ShotStep> shots, List<ScriptedAdKind> ads)
+    public RawInput Apply(int frame, in RawInput window, List<ShotStep> shots, List<ScriptedAdKind> ads, List<OfferStep>? offers = null)
     {
         var keys = HostKeys.None;
         while (_next < _steps.Count && _steps[_next].Frame <= frame && _steps[_next] is not WaitStep)
@@ -84,6 +84,9 @@ public sealed class ScriptPlayer(InputScript script, Func<ScriptCondition, bool>
                     break;
                 case AdStep ad:
                     ads.Add(ad.Kind);
+                    break;
+                case OfferStep offer:
+                    offers?.Add(offer);
                     break;
             }
 

@@ -34,6 +34,13 @@ public enum ScriptedAdKind
     BannerBottom,
 }
 
+/// <summary>A click offer the game shows at once when a script asks for it.</summary>
+public enum ScriptedOffer
+{
+    Coin,
+    Fever,
+}
+
 /// <summary>One step of a <see cref="InputScript"/>, starting at a frame (the first frame is 1).</summary>
 public abstract record ScriptStep(int Frame)
 {
@@ -73,3 +80,6 @@ public sealed record ShotStep(int Frame, string Path) : ScriptStep(Frame);
 public sealed record WaitStep(int Frame, ScriptCondition Condition) : ScriptStep(Frame);
 
 public sealed record AdStep(int Frame, ScriptedAdKind Kind) : ScriptStep(Frame);
+
+/// <summary>The game shows a click offer now, centred on <see cref="At"/> (window pixels, origin top-left), past its pause.</summary>
+public sealed record OfferStep(int Frame, ScriptedOffer Offer, Vector2 At) : ScriptStep(Frame);

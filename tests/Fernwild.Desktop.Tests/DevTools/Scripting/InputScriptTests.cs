@@ -17,6 +17,7 @@ public sealed class InputScriptTests
     [InlineData("drag 1,1 9,9 @1; tap 5,5 @9", "drag(1,1>9,9)@1 tap(5,5)@9", 11)]
     [InlineData("wait video-ready @10; tap 1,1 @10; wait closable @13", "wait(VideoReady)@10 tap(1,1)@10 wait(Closable)@13", 13)]
     [InlineData("ad interstitial @1; ad Banner-Top @1; ad banner-bottom @2; wait banner @3; wait reward @4", "ad(Interstitial)@1 ad(BannerTop)@1 ad(BannerBottom)@2 wait(Banner)@3 wait(Reward)@4", 4)]
+    [InlineData("offer coin 160,420 @8; offer FEVER 300.5,500 @9", "offer(Coin,160,420)@8 offer(Fever,300.5,500)@9", 9)]
     public void GoodScripts_ParseIntoStepsByFrame(string text, string expected, int lastFrame)
     {
         var error = InputScript.TryParse(text, out var script);
@@ -45,6 +46,8 @@ public sealed class InputScriptTests
     [InlineData("shot my shot.png @5", "shot needs one file name")]
     [InlineData("wait forever @3", "wait needs one of ad, no-ad")]
     [InlineData("ad video @3", "ad needs one of rewarded")]
+    [InlineData("offer gold 1,1 @3", "offer needs coin or fever and X,Y")]
+    [InlineData("offer coin @3", "offer needs coin or fever and X,Y")]
     [InlineData("jump @3", "'jump' is not a step")]
     [InlineData("tap 1,1 @10; tap 2,2 @11", "the tap at frame 11 starts before the tap at frame 10 has released (frame 12)")]
     [InlineData("drag 1,1 5,5 @10; tap 2,2 @17", "the tap at frame 17 starts before the drag at frame 10 has released (frame 17)")]
@@ -68,6 +71,7 @@ public sealed class InputScriptTests
         ShotStep s => $"shot({s.Path})@{s.Frame}",
         WaitStep w => $"wait({w.Condition})@{w.Frame}",
         AdStep a => $"ad({a.Kind})@{a.Frame}",
+        OfferStep o => $"offer({o.Offer},{P(o.At.X)},{P(o.At.Y)})@{o.Frame}",
         _ => throw new InvalidOperationException(step.ToString()),
     };
 

@@ -70,6 +70,27 @@ public sealed class ScriptPlayerTests
     }
 
     [Fact]
+    public void AnOffer_IsAskedForOnItsFrame_WithItsPoint()
+    {
+        var player = new ScriptPlayer(Parse("offer fever 120,340 @2; tap 120,340 @3"), _ => true, () => TimeSpan.Zero, s_limit);
+        var offers = new List<OfferStep>();
+        var asked = new List<int>();
+        for (var frame = 1; frame <= 4; frame++)
+        {
+            Assert.Equal(ScriptFrameState.Run, player.Begin(frame));
+            offers.Clear();
+            player.Apply(frame, default, [], [], offers);
+            asked.AddRange(offers.Select(_ => frame));
+            if (offers.Count > 0)
+            {
+                Assert.Equal((ScriptedOffer.Fever, new Vector2(120, 340)), (offers[0].Offer, offers[0].At));
+            }
+        }
+
+        Assert.Equal([2], asked);
+    }
+
+    [Fact]
     public void AWait_HoldsItsFrameUntilTheConditionHolds_WithThePointerUp()
     {
         var adUp = false;
