@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using com.orvik.fernwild.scene;
+using com.orvik.fernwild.tutorial;
 using Fernwild.Engine;
 
 namespace Fernwild.Bench.Frame;
@@ -51,6 +52,13 @@ public static class FrameBench
         }
 
         StoredSettings.SetInt("FIRST_PLAY_KEY", 1);
+
+        // A player with every habitat complete has long finished the first-run tutorials.
+        foreach (var key in (string[])[TutorialController.TUTORIAL_UPGRADE_KEY, TutorialController.TUTORIAL_TAP_KEY, TutorialController.TUTORIAL_SWIPE_KEY])
+        {
+            StoredSettings.SetInt(key, 1);
+        }
+
         StoredSettings.Save();
         var scene = GameScene.Build(content);
         scene.Screen.Resize(540, 960);

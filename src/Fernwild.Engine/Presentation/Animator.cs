@@ -7,7 +7,7 @@ namespace Fernwild.Engine;
 /// float parameters, and an idle motion. It animates its target's local pose around the rest pose
 /// taken when it was created, so code that moves the object itself should target a child.
 /// </summary>
-public sealed class Animator : SceneComponent
+public sealed class Animator : SceneComponent, IDozesUnseen
 {
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -20,10 +20,25 @@ public sealed class Animator : SceneComponent
     private Quaternion _restRotation = Quaternion.Identity;
     private bool _hasRest;
 
+    // Read by the idle motion every frame, so kept beside the table of parameters.
+    private float _startTime;
+    private IdleMotion? _idle;
+
+    /// <summary>The float parameter that shifts the idle motion's phase, in cycles.</summary>
+    public const string StartTimeParameter = "StartTime";
+
     /// <summary>The object animated; its own object when unset.</summary>
     public SceneObject? Target { get; set; }
 
-    public IdleMotion? Idle { get; set; }
+    public IdleMotion? Idle
+    {
+        get => _idle;
+        set
+        {
+            _idle = value;
+            Rouse();
+        }
+    }
 
     /// <summary>Every trigger set, oldest first.</summary>
     public IReadOnlyList<string> Triggers => _triggers;
@@ -38,6 +53,7 @@ public sealed class Animator : SceneComponent
 
     public void SetTrigger(string name)
     {
+        Rouse();
         _triggers.Add(name);
         if (_clips.TryGetValue(name, out var clip))
         {
@@ -50,7 +66,14 @@ public sealed class Animator : SceneComponent
         }
     }
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        if (name == StartTimeParameter)
+        {
+            _startTime = value;
+        }
+    }
 
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
 
@@ -60,8 +83,15 @@ public sealed class Animator : SceneComponent
 
     protected override void OnFrame() => Advance(Scene.Time.DeltaTime);
 
-    // The idle motion follows the scene's clock, so only a clip under way has time to make up.
-    protected override void OnWake(float missedSeconds) => Advance(missedSeconds);
+    // The idle motion follows the scene's clock, so only a clip under way has time to make up; a
+    // still one that is roused by a trigger has none, and must not go back to rest before it is set.
+    protected override void OnWake(float missedSeconds)
+    {
+        if (_clip is not null || Idle is not null)
+        {
+            Advance(missedSeconds);
+        }
+    }
 
     private void Advance(float deltaTime)
     {
@@ -70,6 +100,11 @@ public sealed class Animator : SceneComponent
             if (Idle is not null)
             {
                 ApplyIfDrawn();
+            }
+            else
+            {
+                // A still pose needs no frames until the next trigger.
+                Rest();
             }
 
             return;
@@ -124,7 +159,7 @@ public sealed class Animator : SceneComponent
 
         if (Idle is { } idle)
         {
-            var phase = (Scene.Time.Time * idle.Speed) + GetFloat("StartTime");
+            var phase = (Scene.Time.Time * idle.Speed) + _startTime;
             var wave = MathF.Sin(phase * MathF.PI * 2);
             position += new Vector3(0, MathF.Abs(wave) * idle.BobHeight, 0);
             scale *= new Vector3(1 - (wave * idle.Squash * 0.5f), 1 + (wave * idle.Squash), 1 - (wave * idle.Squash * 0.5f));

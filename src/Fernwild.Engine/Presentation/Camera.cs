@@ -17,6 +17,8 @@ public sealed class Camera : SceneComponent
     public Color Background { get; set; } = new(0.62f, 0.82f, 0.95f);
 
     private readonly List<ShakeFeedback> _shakes = [];
+    private (Vector3, Quaternion, float, float, float, float) _frustumView;
+    private Frustum _frustum;
 
     /// <summary>Offset added to the drawn position only (screen shake); the logical position is untouched.</summary>
     public Vector3 ShakeOffset
@@ -60,8 +62,23 @@ public sealed class Camera : SceneComponent
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, Aspect, NearClip, FarClip);
 
     /// <summary>Whether any of a sphere in the world lies in the camera's view; without a screen size, everything does.</summary>
-    public bool CanSee(Vector3 centre, float radius) =>
-        Scene.Screen.Width <= 0 || Scene.Screen.Height <= 0 || new Frustum(ViewMatrix * ProjectionMatrix).Intersects(centre, radius);
+    public bool CanSee(Vector3 centre, float radius)
+    {
+        if (Scene.Screen.Width <= 0 || Scene.Screen.Height <= 0)
+        {
+            return true;
+        }
+
+        // Asked once for each part of the world in a frame: the planes are made again only when the view moved.
+        var view = (Transform.Position, Transform.Rotation, Aspect, FieldOfView, NearClip, FarClip);
+        if (view != _frustumView)
+        {
+            _frustumView = view;
+            _frustum = new Frustum(ViewMatrix * ProjectionMatrix);
+        }
+
+        return _frustum.Intersects(centre, radius);
+    }
 
     /// <summary>Screen pixels (origin bottom-left) to viewport coordinates in [0, 1].</summary>
     public Vector2 ScreenToViewportPoint(Vector2 screen) =>

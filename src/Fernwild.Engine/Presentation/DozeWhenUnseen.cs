@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Fernwild.Engine;
 
 /// <summary>
-/// Lets the animators and particle emitters under its object doze while the main camera cannot see
+/// Lets the animators, particle emitters and other <see cref="IDozesUnseen"/> components under its object doze while the main camera cannot see
 /// a sphere around it, and wakes them, brought up to date, as soon as it can again, before that
 /// frame is drawn. What the game does with them meanwhile (triggers, plays) still takes effect.
 /// </summary>
@@ -51,7 +51,7 @@ public sealed class DozeWhenUnseen : SceneComponent
         // Hidden ones too, so what is shown while out of sight dozes from the start.
         foreach (var component in GetComponentsInChildren<SceneComponent>(includeInactive: true))
         {
-            if (component is Animator or ParticleEmitter && !component.IsDestroyed)
+            if (component is IDozesUnseen && !component.IsDestroyed)
             {
                 component.Doze();
                 _dozing.Add(component);

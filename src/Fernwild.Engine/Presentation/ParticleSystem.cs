@@ -6,7 +6,7 @@ namespace Fernwild.Engine;
 /// Emission timing shared by world and UI particles: a burst when play starts, an optional rate,
 /// a duration or looping, and what to do with the object once the last particle has died.
 /// </summary>
-public abstract class ParticleEmitter : SceneComponent
+public abstract class ParticleEmitter : SceneComponent, IDozesUnseen
 {
     // Waking emits the particles of at most this many steps of the last lifetime, so the cloud looks as it would have.
     private const int CatchUpSteps = 8;
@@ -41,6 +41,7 @@ public abstract class ParticleEmitter : SceneComponent
 
     public void Play()
     {
+        Rouse();
         PlayCount++;
         StartEmission();
 
@@ -54,6 +55,7 @@ public abstract class ParticleEmitter : SceneComponent
     /// <summary>Starts emitting at the rate, without a burst.</summary>
     public void StartEmission()
     {
+        Rouse();
         IsEmitting = true;
         _playTime = 0;
         _rateCarry = 0;
@@ -68,6 +70,7 @@ public abstract class ParticleEmitter : SceneComponent
     /// <summary>Emits particles now; in a scene that nothing draws only how long they would live is kept.</summary>
     public void Emit(int count)
     {
+        Rouse();
         if (Scene.IsDrawn)
         {
             EmitDrawn(count);
@@ -93,6 +96,11 @@ public abstract class ParticleEmitter : SceneComponent
     /// <summary>Ages what it held through the doze, then plays the last lifetime's emission in a few steps.</summary>
     protected override void OnWake(float missedSeconds)
     {
+        if (!IsPlaying)
+        {
+            return;
+        }
+
         var recent = MathF.Min(missedSeconds, Simulation.MaxLifetime);
         if (missedSeconds > recent)
         {
@@ -129,7 +137,15 @@ public abstract class ParticleEmitter : SceneComponent
         }
 
         Simulation.Step(dt);
-        if (wasPlaying && !IsPlaying)
+        if (IsPlaying)
+        {
+            return;
+        }
+
+        // Nothing shown and nothing coming: no frame needs it until the next play.
+        Rest();
+
+        if (wasPlaying)
         {
             switch (StopAction)
             {
@@ -142,6 +158,7 @@ public abstract class ParticleEmitter : SceneComponent
             }
         }
     }
+
 }
 
 /// <summary>Particles in the world, in world space; the emitter's up axis is the emit direction.</summary>

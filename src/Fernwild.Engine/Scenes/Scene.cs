@@ -31,6 +31,14 @@ public sealed class Scene
     private readonly List<SceneComponent> _created = [];
     private readonly List<SceneComponent> _frameTicked = [];
     private readonly List<SceneComponent> _lateTicked = [];
+
+    // The ones of the tick lists that would be ticked, each with its place in its list: most of a
+    // full zoo rests (hidden, disabled, dozing), and walking past all of it every frame is most of
+    // the frame's cost. Rebuilt after any change to who ticks.
+    private readonly List<(SceneComponent Component, int Index)> _frameAwake = [];
+    private readonly List<(SceneComponent Component, int Index)> _lateAwake = [];
+    private bool _awakeStale = true;
+    private bool _tickersChanged;
     private readonly List<SceneComponent> _pendingStart = [];
     private readonly List<Canvas> _canvases = [];
     private readonly List<BoxCollider> _colliders = [];
@@ -490,31 +498,81 @@ public sealed class Scene
         }
     }
 
+    /// <summary>A component may have started or stopped being ticked (created, enabled, disabled, started, dozing, woken, destroyed).</summary>
+    internal void TickersChanged()
+    {
+        _awakeStale = true;
+        _tickersChanged = true;
+    }
+
+    /// <summary>
+    /// Ticks the awake components in list order. When a tick changes who ticks, the rest of the list
+    /// is walked in full from there, so a component woken or enabled by an earlier one this frame is
+    /// ticked this frame, exactly as a walk of the whole list would.
+    /// </summary>
     private void TickStarted(List<SceneComponent> components, bool late)
     {
+        if (_awakeStale)
+        {
+            Gather(_frameTicked, _frameAwake);
+            Gather(_lateTicked, _lateAwake);
+            _awakeStale = false;
+        }
+
+        var awake = late ? _lateAwake : _frameAwake;
+        _tickersChanged = false;
+        for (var i = 0; i < awake.Count; i++)
+        {
+            var (component, index) = awake[i];
+            Tick(component, late);
+            if (_tickersChanged)
+            {
+                for (var j = index + 1; j < components.Count; j++)
+                {
+                    Tick(components[j], late);
+                }
+
+                return;
+            }
+        }
+    }
+
+    private static bool Ticks(SceneComponent component) =>
+        component.IsStarted && component.IsActiveAndEnabled && !component.IsDozing;
+
+    private static void Gather(List<SceneComponent> components, List<(SceneComponent, int)> awake)
+    {
+        awake.Clear();
         for (var i = 0; i < components.Count; i++)
         {
-            var component = components[i];
-            if (!component.IsStarted || !component.IsActiveAndEnabled || component.IsDozing)
+            if (Ticks(components[i]))
             {
-                continue;
+                awake.Add((components[i], i));
             }
+        }
+    }
 
-            try
+    private void Tick(SceneComponent component, bool late)
+    {
+        if (!Ticks(component))
+        {
+            return;
+        }
+
+        try
+        {
+            if (late)
             {
-                if (late)
-                {
-                    component.RunLateFrame();
-                }
-                else
-                {
-                    component.RunFrame();
-                }
+                component.RunLateFrame();
             }
-            catch (Exception e)
+            else
             {
-                ReportFailure(component, late ? "OnLateFrame" : "OnFrame", e);
+                component.RunFrame();
             }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(component, late ? "OnLateFrame" : "OnFrame", e);
         }
     }
 
@@ -684,5 +742,6 @@ public sealed class Scene
         _colliders.RemoveAll(static c => c.IsDestroyed);
         _frameTicked.RemoveAll(static c => c.IsDestroyed);
         _lateTicked.RemoveAll(static c => c.IsDestroyed);
+        _awakeStale = true;
     }
 }

@@ -13,7 +13,9 @@ public abstract class SceneComponent
     private ComponentState _state;
     private bool _enabledInScene;
     private List<TimedRoutine>? _routines;
-    private double _dozingSince = double.NaN;
+    private int _dozes;
+    private double _dozingSince;
+    private bool _resting;
 
     public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
 
@@ -49,7 +51,7 @@ public abstract class SceneComponent
     }
 
     /// <summary>While dozing, the scene skips the component's frame ticks; see <see cref="Doze"/>.</summary>
-    public bool IsDozing => !double.IsNaN(_dozingSince);
+    public bool IsDozing => _dozes > 0;
 
     internal bool OverridesFrame { get; private set; }
 
@@ -121,27 +123,34 @@ public abstract class SceneComponent
     public int RunningRoutineCount => _routines?.Count(r => r.IsRunning) ?? 0;
 
     /// <summary>
-    /// Presentation that nobody can see may doze: its frame ticks are skipped until <see cref="Wake"/>,
-    /// which hands it the game time it slept through (<see cref="OnWake"/>). Its routines and the calls
-    /// other components make on it go on as usual.
+    /// Presentation that nobody can see, or that has nothing to do, may doze: its frame ticks are
+    /// skipped until every <see cref="Doze"/> has had its <see cref="Wake"/>, which then hands it the
+    /// game time it slept through (<see cref="OnWake"/>). Its routines and the calls other components
+    /// make on it go on as usual.
     /// </summary>
     public void Doze()
     {
-        if (!IsDozing && _object is not null)
+        if (_object is null)
+        {
+            return;
+        }
+
+        if (_dozes++ == 0)
         {
             _dozingSince = Scene.Time.TimeAsDouble;
+            Scene.TickersChanged();
         }
     }
 
     public void Wake()
     {
-        if (!IsDozing)
+        if (_dozes == 0 || --_dozes > 0)
         {
             return;
         }
 
+        Scene.TickersChanged();
         var missed = Scene.Time.TimeAsDouble - _dozingSince;
-        _dozingSince = double.NaN;
 
         // One that would not have been ticked anyway has nothing to make up.
         if (IsStarted && IsActiveAndEnabled)
@@ -170,6 +179,25 @@ public abstract class SceneComponent
 
     protected virtual void OnLateFrame()
     {
+    }
+
+    /// <summary>Dozes until <see cref="Rouse"/>: for a component with nothing to do until something is asked of it.</summary>
+    protected void Rest()
+    {
+        if (!_resting && _object is not null)
+        {
+            _resting = true;
+            Doze();
+        }
+    }
+
+    protected void Rouse()
+    {
+        if (_resting)
+        {
+            _resting = false;
+            Wake();
+        }
     }
 
     /// <summary>The component wakes from a doze of <paramref name="missedSeconds"/> of game time: catch up, so it shows what it would have.</summary>
@@ -218,6 +246,7 @@ public abstract class SceneComponent
     {
         ExpectInOrder(_state is ComponentState.Created or ComponentState.Started && !_enabledInScene, nameof(OnEnable));
         _enabledInScene = true;
+        Scene.TickersChanged();
         OnEnable();
     }
 
@@ -225,6 +254,7 @@ public abstract class SceneComponent
     {
         ExpectInOrder(_state == ComponentState.Created && _enabledInScene, nameof(OnStart));
         _state = ComponentState.Started;
+        Scene.TickersChanged();
         OnStart();
     }
 
@@ -244,6 +274,7 @@ public abstract class SceneComponent
     {
         ExpectInOrder(_enabledInScene, nameof(OnDisable));
         _enabledInScene = false;
+        Scene.TickersChanged();
         StopAllRoutines();
         OnDisable();
     }
@@ -254,6 +285,7 @@ public abstract class SceneComponent
         ExpectInOrder(_state != ComponentState.Destroyed, "Destroy");
         var created = _state != ComponentState.Built;
         _state = ComponentState.Destroyed;
+        _object?.Scene.TickersChanged();
         StopAllRoutines();
         return created;
     }

@@ -260,26 +260,42 @@ public class HabitatData : DataAsset
     {
         private int? m_WarnedLevel;
 
+        // Incomes are read every frame: the level is looked up again only after the stored settings changed.
+        private long m_ReadAt = -1;
+        private int m_Level;
+
         public int Level
         {
             get
             {
-                var stored = StoredSettings.GetInt(key(), 0);
-                if (stored >= 0 && stored <= MaxLevel)
+                var changes = StoredSettings.Changes;
+                if (changes != m_ReadAt)
                 {
-                    return stored;
+                    m_Level = Read();
+                    m_ReadAt = changes;
                 }
 
-                if (m_WarnedLevel != stored)
-                {
-                    m_WarnedLevel = stored;
-                    Log.Warning($"[HabitatData] The stored level {stored} of {key()} lies outside its table (0 to {MaxLevel}); it is read as {Math.Clamp(stored, 0, MaxLevel)}");
-                }
-
-                return Math.Clamp(stored, 0, MaxLevel);
+                return m_Level;
             }
 
             set => WriteInt(key(), value);
+        }
+
+        private int Read()
+        {
+            var stored = StoredSettings.GetInt(key(), 0);
+            if (stored >= 0 && stored <= MaxLevel)
+            {
+                return stored;
+            }
+
+            if (m_WarnedLevel != stored)
+            {
+                m_WarnedLevel = stored;
+                Log.Warning($"[HabitatData] The stored level {stored} of {key()} lies outside its table (0 to {MaxLevel}); it is read as {Math.Clamp(stored, 0, MaxLevel)}");
+            }
+
+            return Math.Clamp(stored, 0, MaxLevel);
         }
 
         public int MaxLevel => table.Length - 1;

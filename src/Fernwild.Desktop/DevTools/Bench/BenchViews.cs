@@ -2,6 +2,7 @@ using com.orvik.fernwild.core;
 using com.orvik.fernwild.data;
 using com.orvik.fernwild.habitat;
 using com.orvik.fernwild.scene;
+using com.orvik.fernwild.tutorial;
 using Fernwild.Engine;
 using Fernwild.Services;
 using Fernwild.Services.Ads;
@@ -29,7 +30,7 @@ public static class BenchViews
         StoredSettings.Use(new MemoryStoredSettings());
         var content = GameContent.Load(GameContent.DefaultFolder);
         StoredSettings.SetInt(GameController.FIRST_PLAY_KEY, 1);
-        foreach (var key in (string[])["TUTORIAL_UPGRADE_KEY", "TUTORIAL_TAP_KEY", "TUTORIAL_SWIPE_KEY"])
+        foreach (var key in (string[])[TutorialController.TUTORIAL_UPGRADE_KEY, TutorialController.TUTORIAL_TAP_KEY, TutorialController.TUTORIAL_SWIPE_KEY])
         {
             // A player with complete habitats has long finished the first-run tutorials.
             StoredSettings.SetInt(key, 1);
