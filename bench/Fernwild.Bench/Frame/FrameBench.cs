@@ -153,7 +153,7 @@ public static class FrameBench
                 return;
             }
 
-            if (left > 0.002)
+            if (left > 0.002 && Environment.GetEnvironmentVariable("FW_SPIN") is null)
             {
                 Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
             }

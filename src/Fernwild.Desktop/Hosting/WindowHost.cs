@@ -43,6 +43,7 @@ public sealed class WindowHost : IDisposable
     private Scene? _scene;
     private SimulatedAdNetwork? _ads;
     private bool _captureFailed;
+    private long _drawTicks;
     private int _settingsNoticesShown;
 
     /// <summary>How long a notice about the save file stays on screen: long enough to read where the files went.</summary>
@@ -121,6 +122,9 @@ public sealed class WindowHost : IDisposable
 
         return new WindowHost(options, context) { Graphics = graphics };
     }
+
+    /// <summary>What the last frame's tick took without its drawing: the game's own logic, as it runs in the window.</summary>
+    public TimeSpan LastLogicTime { get; private set; }
 
     /// <summary>The GL the window draws with and the anti-aliasing chosen for it, as logged at start.</summary>
     public string Graphics { get; private init; } = string.Empty;
@@ -278,7 +282,10 @@ public sealed class WindowHost : IDisposable
             return;
         }
 
+        var tickStarted = Stopwatch.GetTimestamp();
+        _drawTicks = 0;
         scene.Tick(deltaTime, _draw);
+        LastLogicTime = Stopwatch.GetElapsedTime(tickStarted) - TimeSpan.FromTicks(_drawTicks * TimeSpan.TicksPerSecond / Stopwatch.Frequency);
         _audio.Drain(scene.Audio);
         ShowDueNotifications();
         ShowSettingsNotices();
@@ -296,6 +303,19 @@ public sealed class WindowHost : IDisposable
     }
 
     private void DrawFrame()
+    {
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            Draw();
+        }
+        finally
+        {
+            _drawTicks = Stopwatch.GetTimestamp() - started;
+        }
+    }
+
+    private void Draw()
     {
         var scene = _scene!;
         var width = Raylib.GetScreenWidth();

@@ -24,11 +24,24 @@ public sealed class Animator : SceneComponent, IDozesUnseen
     private float _startTime;
     private IdleMotion? _idle;
 
+    // What each frame reads, kept in the animator itself: a full zoo runs dozens of these a frame.
+    private (float Speed, float BobHeight, float Squash, float SwayDegrees) _motion;
+    private SceneObject? _target;
+    private Transform? _targetTransform;
+
     /// <summary>The float parameter that shifts the idle motion's phase, in cycles.</summary>
     public const string StartTimeParameter = "StartTime";
 
     /// <summary>The object animated; its own object when unset.</summary>
-    public SceneObject? Target { get; set; }
+    public SceneObject? Target
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            _targetTransform = null;
+        }
+    }
 
     public IdleMotion? Idle
     {
@@ -36,6 +49,7 @@ public sealed class Animator : SceneComponent, IDozesUnseen
         set
         {
             _idle = value;
+            _motion = value is null ? default : (value.Speed, value.BobHeight, value.Squash, value.SwayDegrees);
             Rouse();
         }
     }
@@ -127,6 +141,8 @@ public sealed class Animator : SceneComponent, IDozesUnseen
 
     private SceneObject TargetObject => Target ?? Object;
 
+    private Transform TargetTransform => _targetTransform ??= TargetObject.Transform;
+
     private void CaptureRest()
     {
         if (_hasRest)
@@ -152,13 +168,14 @@ public sealed class Animator : SceneComponent, IDozesUnseen
 
     private void Apply()
     {
-        var target = TargetObject.Transform;
+        var target = TargetTransform;
         var position = _restPosition;
         var scale = _restScale;
         var rotation = _restRotation;
 
-        if (Idle is { } idle)
+        if (_idle is not null)
         {
+            var idle = _motion;
             var phase = (Scene.Time.Time * idle.Speed) + _startTime;
             var wave = MathF.Sin(phase * MathF.PI * 2);
             position += new Vector3(0, MathF.Abs(wave) * idle.BobHeight, 0);

@@ -9,6 +9,8 @@ namespace Fernwild.Engine;
 public abstract class SceneComponent
 {
     private SceneObject? _object;
+    private Scene? _scene;
+    private Transform? _transform;
     private bool _enabled = true;
     private ComponentState _state;
     private bool _enabledInScene;
@@ -19,9 +21,11 @@ public abstract class SceneComponent
 
     public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
 
-    public Transform Transform => Object.Transform;
+    // Kept from the object, which never changes scene or transform: nearly every tick reads them, and
+    // in a frame that starts cold each hop through the object is a trip to memory.
+    public Transform Transform => _transform ?? Object.Transform;
 
-    public Scene Scene => Object.Scene;
+    public Scene Scene => _scene ?? Object.Scene;
 
     public string Name => _object?.Name ?? GetType().Name;
 
@@ -229,6 +233,8 @@ public abstract class SceneComponent
         }
 
         _object = owner;
+        _scene = owner.Scene;
+        _transform = owner.Transform;
         var type = GetType();
         OverridesFrame = Overrides(type, nameof(OnFrame));
         OverridesLateFrame = Overrides(type, nameof(OnLateFrame));

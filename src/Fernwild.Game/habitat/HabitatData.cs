@@ -49,6 +49,9 @@ public class HabitatData : DataAsset
     [Required]
     private readonly FloatVariable m_DoubleGeneration = null!;
 
+    private long m_RawIncomeReadAt = -1;
+    private int m_RawIncome;
+
     public HabitatData()
     {
     }
@@ -178,7 +181,21 @@ public class HabitatData : DataAsset
     public bool IsMergeReady => AnimalsCount == c_MaxAnimals && !IsAnimalLevelAtMax;
 
     /// <summary>Gold per payout before any bonus; at most the largest int.</summary>
-    public int RawCurrentIncome => RawIncomeOf(AnimalTrack.CurrentValue, HabitatTrack.CurrentValue, IncomeTrack.CurrentValue);
+    public int RawCurrentIncome
+    {
+        get
+        {
+            // Read by every habitat and the rate display every frame; the levels change only with the stored settings.
+            var changes = StoredSettings.Changes;
+            if (changes != m_RawIncomeReadAt)
+            {
+                m_RawIncome = RawIncomeOf(AnimalTrack.CurrentValue, HabitatTrack.CurrentValue, IncomeTrack.CurrentValue);
+                m_RawIncomeReadAt = changes;
+            }
+
+            return m_RawIncome;
+        }
+    }
 
     /// <summary>Gold per payout with the double-income multiplier, rounded half to even; at most the largest int.</summary>
     public int CurrentIncome => IncomeMath.Round(m_DoubleGeneration.Value * RawCurrentIncome);

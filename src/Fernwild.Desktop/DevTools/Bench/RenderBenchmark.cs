@@ -55,10 +55,12 @@ public static class RenderBenchmark
         var scene = bench.Scene;
         host.Attach(scene);
         var raw = default(RawInput);
+        var logic = new List<double>();
         void GameFrame()
         {
             bench.BeforeFrame();
             host.Step(scene, raw, Step, paused: false);
+            logic.Add(host.LastLogicTime.TotalMicroseconds);
         }
 
         for (var i = 0; i < WarmUpFrames; i++)
@@ -81,6 +83,7 @@ public static class RenderBenchmark
             bare.Frame();
         }
 
+        logic.Clear();
         var bareFrames = new List<double>(Rounds * perRound);
         var gameFrames = new List<double>(Rounds * perRound);
         var bareRounds = new double[Rounds];
@@ -101,7 +104,7 @@ public static class RenderBenchmark
             Median(gameFrames), Spread(gameRounds), Percentile(gameFrames, 0.99), gameFrames.Count(ms => ms > SlowFrameMs) / (double)total,
             Median(bareFrames), Spread(bareRounds),
             gameProcessor.TotalMilliseconds / total, bareProcessor.TotalMilliseconds / total,
-            allocated / (double)total, tapes[^1], loadBefore, LoadAverage());
+            allocated / (double)total, Median(logic), tapes[^1], loadBefore, LoadAverage());
     }
 
     /// <summary>Runs frames and adds each one's time; returns the round's median.</summary>
@@ -155,12 +158,12 @@ public static class RenderBenchmark
     private sealed record ViewResult(
         double GameMs, (double Low, double High) GameRounds, double GameP99Ms, double SlowShare,
         double BareMs, (double Low, double High) BareRounds,
-        double GameProcessorMs, double BareProcessorMs, double AllocatedPerFrame, DrawTape Load, double LoadBefore, double LoadAfter)
+        double GameProcessorMs, double BareProcessorMs, double AllocatedPerFrame, double LogicMicroseconds, DrawTape Load, double LoadBefore, double LoadAfter)
     {
         public string Describe() => string.Create(CultureInfo.InvariantCulture,
             $"game median {GameMs:F2} ms ({1000 / GameMs:F0} fps; round medians {GameRounds.Low:F2}-{GameRounds.High:F2}), p99 {GameP99Ms:F2} ms, {SlowShare * 100:F1} % of frames over {SlowFrameMs:F1} ms; " +
             $"bare raylib {BareMs:F2} ms (round medians {BareRounds.Low:F2}-{BareRounds.High:F2}); game/bare {GameMs / BareMs:F2}; " +
-            $"processor time {GameProcessorMs:F1} / {BareProcessorMs:F1} ms a frame; {AllocatedPerFrame:F0} bytes allocated per game frame; " +
+            $"processor time {GameProcessorMs:F1} / {BareProcessorMs:F1} ms a frame; game logic {LogicMicroseconds:F0} µs a frame (median); {AllocatedPerFrame:F0} bytes allocated per game frame; " +
             $"each frame {Load.Meshes} meshes ({Load.Vertices} vertices), {Load.Rects} rounded rectangles, {Load.Glyphs} glyphs, {Load.Textures} textures; load average {LoadBefore:F1} then {LoadAfter:F1}");
 
         public string Row(BenchView view) => string.Create(CultureInfo.InvariantCulture,
