@@ -12,7 +12,7 @@ namespace Fernwild.Bench.Frame;
 /// complete, income paying into the SQLite store the window uses, the rate display refreshing.
 /// Back to back by default; with --idle the frames come 1/60 s apart, as in the window, where the
 /// logic runs once a frame with everything else in between. Reports the median, p99 and the bytes
-/// allocated per frame, payout frames counted apart.
+/// allocated in frames that started nothing new (payout frames among them), which should be none.
 /// </summary>
 public static class FrameBench
 {
@@ -64,8 +64,8 @@ public static class FrameBench
         scene.Screen.Resize(540, 960);
         scene.Load();
 
-        // Warm up: first payouts, lazy models, JIT.
-        for (var i = 0; i < 600; i++)
+        // Warm up for a minute of game time: first payouts, lazy models, pools and buffers at their size, JIT.
+        for (var i = 0; i < 3600; i++)
         {
             Tick(scene);
         }
@@ -73,8 +73,8 @@ public static class FrameBench
         var times = new double[frames];
         var ticksToMicro = 1_000_000.0 / Stopwatch.Frequency;
         var interval = (long)(Step * Stopwatch.Frequency);
-        long allocated = 0, payoutAllocated = 0;
-        int payouts = 0, allocatingFrames = 0;
+        long allocated = 0, payoutAllocated = 0, startingAllocated = 0;
+        int payouts = 0, allocatingFrames = 0, starting = 0;
         var collections = GC.CollectionCount(0);
         var next = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
@@ -86,11 +86,20 @@ public static class FrameBench
             }
 
             var gold = Wallet.GetCurrency(Currency.GOLD);
+            var beginnings = scene.Beginnings;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             Tick(scene);
             times[i] = (Stopwatch.GetTimestamp() - start) * ticksToMicro;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (scene.Beginnings != beginnings)
+            {
+                // An offer appeared, a routine began: something new, which may take memory.
+                starting++;
+                startingAllocated += bytes;
+                continue;
+            }
+
             allocated += bytes;
             allocatingFrames += bytes > 0 ? 1 : 0;
             if (Wallet.GetCurrency(Currency.GOLD) != gold)
@@ -107,7 +116,8 @@ public static class FrameBench
         var components = scene.Roots.Sum(r => r.SelfAndDescendants().Sum(o => o.Components.Count));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame logic, {content.Habitats.Count} complete habitats, {components} components, {frames} frames {(idle ? "1/60 s apart, as in the window" : "back to back")}:"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  median {median:F1} µs, p99 {p99:F1} µs, max {times[^1]:F1} µs"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  allocated {allocated / (double)frames:F1} bytes/frame ({allocated} in all, in {allocatingFrames} frames; {gcs} gen-0 collections); {payouts} payout frames allocated {payoutAllocated} bytes"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames that started nothing new: allocated {allocated} bytes in all, in {allocatingFrames} frames; of them {payouts} payout frames allocated {payoutAllocated} bytes; {gcs} gen-0 collections"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames that started something (an offer, a routine): {starting}, allocated {startingAllocated} bytes"));
         var met = median <= BudgetMicroseconds && allocated == 0;
         Console.WriteLine($"  budget: median <= {BudgetMicroseconds} µs, no steady-state allocation: {(met ? "met" : "NOT met")}");
 

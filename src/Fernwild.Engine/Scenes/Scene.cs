@@ -107,6 +107,7 @@ public sealed class Scene
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        Beginnings++;
         var node = new SceneObject(this, name);
         if (parent is null)
         {
@@ -130,6 +131,7 @@ public sealed class Scene
     /// </summary>
     public SceneObject Instantiate(Model model, SceneObject? parent = null)
     {
+        Beginnings++;
         var root = new SceneObject(this, model.Name);
         model.Build(root);
 
@@ -190,6 +192,12 @@ public sealed class Scene
         RunPendingStarts();
         Phase = FramePhase.BetweenFrames;
     }
+
+    /// <summary>
+    /// How many routines have been started and objects made in the scene: a frame that moves it started
+    /// something new, which may take memory; one that does not should take none.
+    /// </summary>
+    public long Beginnings { get; private set; }
 
     /// <summary>Runs exactly one frame.</summary>
     public void Tick(float deltaTime, Action? draw = null)
@@ -368,7 +376,11 @@ public sealed class Scene
         }
     }
 
-    internal void AddRoutine(TimedRoutine routine) => _routines.Add(routine);
+    internal void AddRoutine(TimedRoutine routine)
+    {
+        _routines.Add(routine);
+        Beginnings++;
+    }
 
     /// <summary>Runs a lifecycle hook of a component; the hook is a static lambda, so no delegate is made per call.</summary>
     internal void InvokeGuarded(SceneComponent component, string hook, Action<SceneComponent> action)

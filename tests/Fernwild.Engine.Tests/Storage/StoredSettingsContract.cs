@@ -139,6 +139,22 @@ public abstract class StoredSettingsContract : IDisposable
         Assert.Equal(0, store.GetInt(" ", 0));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("Zoë's zoo ★ “welcome” 🦒")]
+    [InlineData("a\nsecond line\0after a nul")]
+    public void AText_ComesBackAsTheSameText_EvenAnEmptyOne(string text)
+    {
+        var store = Open();
+        store.SetString("note", text);
+        store.Save();
+
+        store = Reopen(store);
+        Assert.True(store.HasKey("note"));
+        Assert.Equal(text, store.GetString("note"));
+        Assert.Equal(5, store.GetInt("note", 5));
+    }
+
     [Fact]
     public void AValueWrittenButNotSaved_IsGoneAfterAReopen_AndASavedOneIsThere()
     {
