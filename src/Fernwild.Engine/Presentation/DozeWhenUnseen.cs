@@ -46,16 +46,26 @@ public sealed class DozeWhenUnseen : SceneComponent
 
     private static float Largest(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 
-    private void DozeAll()
+    private void DozeAll() => DozeUnder(Object);
+
+    // Hidden ones too, so what is shown while out of sight dozes from the start; walked by hand, so a
+    // habitat gliding out of view takes no memory.
+    private void DozeUnder(SceneObject node)
     {
-        // Hidden ones too, so what is shown while out of sight dozes from the start.
-        foreach (var component in GetComponentsInChildren<SceneComponent>(includeInactive: true))
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is IDozesUnseen && !component.IsDestroyed)
+            if (components[i] is IDozesUnseen && !components[i].IsDestroyed)
             {
-                component.Doze();
-                _dozing.Add(component);
+                components[i].Doze();
+                _dozing.Add(components[i]);
             }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DozeUnder(children[i]);
         }
     }
 

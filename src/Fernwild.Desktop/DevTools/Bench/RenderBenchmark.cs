@@ -55,12 +55,30 @@ public static class RenderBenchmark
         var scene = bench.Scene;
         host.Attach(scene);
         var raw = default(RawInput);
-        var logic = new List<double>();
+        var logic = new List<double>(Rounds * perRound);
+        long allocated = 0;
+        var glides = 0;
         void GameFrame()
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var beginnings = scene.Beginnings;
             bench.BeforeFrame();
             host.Step(scene, raw, Step, paused: false);
-            logic.Add(host.LastLogicTime.TotalMicroseconds);
+
+            // A glide that starts makes its routine: only frames that start nothing count.
+            if (scene.Beginnings == beginnings)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            else
+            {
+                glides++;
+            }
+
+            if (logic.Count < logic.Capacity)
+            {
+                logic.Add(host.LastLogicTime.TotalMicroseconds);
+            }
         }
 
         for (var i = 0; i < WarmUpFrames; i++)
@@ -84,18 +102,17 @@ public static class RenderBenchmark
         }
 
         logic.Clear();
+        allocated = 0;
+        glides = 0;
         var bareFrames = new List<double>(Rounds * perRound);
         var gameFrames = new List<double>(Rounds * perRound);
         var bareRounds = new double[Rounds];
         var gameRounds = new double[Rounds];
         TimeSpan bareProcessor = default, gameProcessor = default;
-        long allocated = 0;
         for (var round = 0; round < Rounds; round++)
         {
             bareRounds[round] = TimeFrames(perRound, bare.Frame, bareFrames, ref bareProcessor);
-            var before = GC.GetAllocatedBytesForCurrentThread();
             gameRounds[round] = TimeFrames(perRound, GameFrame, gameFrames, ref gameProcessor);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         bare.Dispose();
@@ -104,7 +121,7 @@ public static class RenderBenchmark
             Median(gameFrames), Spread(gameRounds), Percentile(gameFrames, 0.99), gameFrames.Count(ms => ms > SlowFrameMs) / (double)total,
             Median(bareFrames), Spread(bareRounds),
             gameProcessor.TotalMilliseconds / total, bareProcessor.TotalMilliseconds / total,
-            allocated / (double)total, Median(logic), tapes[^1], loadBefore, LoadAverage());
+            allocated / (double)(total - glides), Median(logic), tapes[^1], loadBefore, LoadAverage());
     }
 
     /// <summary>Runs frames and adds each one's time; returns the round's median.</summary>
@@ -163,7 +180,7 @@ public static class RenderBenchmark
         public string Describe() => string.Create(CultureInfo.InvariantCulture,
             $"game median {GameMs:F2} ms ({1000 / GameMs:F0} fps; round medians {GameRounds.Low:F2}-{GameRounds.High:F2}), p99 {GameP99Ms:F2} ms, {SlowShare * 100:F1} % of frames over {SlowFrameMs:F1} ms; " +
             $"bare raylib {BareMs:F2} ms (round medians {BareRounds.Low:F2}-{BareRounds.High:F2}); game/bare {GameMs / BareMs:F2}; " +
-            $"processor time {GameProcessorMs:F1} / {BareProcessorMs:F1} ms a frame; game logic {LogicMicroseconds:F0} µs a frame (median); {AllocatedPerFrame:F0} bytes allocated per game frame; " +
+            $"processor time {GameProcessorMs:F1} / {BareProcessorMs:F1} ms a frame; game logic {LogicMicroseconds:F0} µs a frame (median); {AllocatedPerFrame:F0} bytes allocated per game frame that started nothing; " +
             $"each frame {Load.Meshes} meshes ({Load.Vertices} vertices), {Load.Rects} rounded rectangles, {Load.Glyphs} glyphs, {Load.Textures} textures; load average {LoadBefore:F1} then {LoadAfter:F1}");
 
         public string Row(BenchView view) => string.Create(CultureInfo.InvariantCulture,
