@@ -59,7 +59,7 @@ public static class HostRunner
             ApplySettings(options.Settings);
             var notifications = new NotificationService(folder);
             ServiceHub.Use(notifications);
-            var context = new HostContext(folder, settings, notifications, options.Headless, options.Scene);
+            var context = new HostContext(folder, settings, notifications, options.Headless, options.Scene) { AdNetwork = options.AdNetwork };
             Log.Info($"[Host] Data folder {folder}");
 
             if (!TryBuildScene(sceneFactory, context, out var scene))
