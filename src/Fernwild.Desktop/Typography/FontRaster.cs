@@ -15,6 +15,9 @@ public sealed class FontRaster : IDisposable
     // raylib's own padding around each glyph of a TTF atlas, which keeps mipmapped glyphs from bleeding.
     private const int GlyphPadding = 4;
 
+    // An atlas is gray and alpha, a byte each.
+    private const int BytesPerTexel = 2;
+
     private readonly Task<Outcome> _work;
     private bool _handedOver;
 
@@ -176,7 +179,6 @@ public sealed class FontRaster : IDisposable
         /// </summary>
         internal static Image WithMipmaps(Image atlas)
         {
-            const int BytesPerTexel = 2;
             var levels = 1 + (int)Math.Log2(Math.Max(atlas.Width, atlas.Height));
             long total = 0;
             for (int level = 0, w = atlas.Width, h = atlas.Height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
@@ -185,38 +187,45 @@ public sealed class FontRaster : IDisposable
             }
 
             var data = (byte*)Raylib.MemAlloc((uint)total);
-            var top = (long)atlas.Width * atlas.Height * BytesPerTexel;
-            Buffer.MemoryCopy(atlas.Data, data, total, top);
+            var top = atlas.Width * atlas.Height * BytesPerTexel;
+            new ReadOnlySpan<byte>(atlas.Data, top).CopyTo(new Span<byte>(data, top));
             var source = data;
-            var (sw, sh) = (atlas.Width, atlas.Height);
-            var target = data + top;
+            var (width, height) = (atlas.Width, atlas.Height);
             for (var level = 1; level < levels; level++)
             {
-                var (tw, th) = (Math.Max(1, sw / 2), Math.Max(1, sh / 2));
-                for (var y = 0; y < th; y++)
-                {
-                    var row0 = source + ((long)Math.Min(2 * y, sh - 1) * sw * BytesPerTexel);
-                    var row1 = source + ((long)Math.Min((2 * y) + 1, sh - 1) * sw * BytesPerTexel);
-                    var into = target + ((long)y * tw * BytesPerTexel);
-                    for (var x = 0; x < tw; x++)
-                    {
-                        var x0 = Math.Min(2 * x, sw - 1) * BytesPerTexel;
-                        var x1 = Math.Min((2 * x) + 1, sw - 1) * BytesPerTexel;
-                        for (var c = 0; c < BytesPerTexel; c++)
-                        {
-                            into[(x * BytesPerTexel) + c] = (byte)((((row0[x0 + c] + row0[x1 + c] + 1) / 2) + ((row1[x0 + c] + row1[x1 + c] + 1) / 2) + 1) / 2);
-                        }
-                    }
-                }
-
+                var target = source + (width * height * BytesPerTexel);
+                var (half, halfHeight) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+                Halve(new ReadOnlySpan<byte>(source, width * height * BytesPerTexel), width, height, new Span<byte>(target, half * halfHeight * BytesPerTexel));
                 source = target;
-                target += (long)tw * th * BytesPerTexel;
-                (sw, sh) = (tw, th);
+                (width, height) = (half, halfHeight);
             }
 
             var chained = new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
             Raylib.UnloadImage(atlas);
             return chained;
+        }
+
+        /// <summary>One mipmap step of gray-alpha texels: each pair averaged across, then each pair of those down, rounding each time.</summary>
+        internal static void Halve(ReadOnlySpan<byte> source, int width, int height, Span<byte> target)
+        {
+            var (half, halfHeight) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+            for (var y = 0; y < halfHeight; y++)
+            {
+                var row0 = source.Slice(Math.Min(2 * y, height - 1) * width * BytesPerTexel, width * BytesPerTexel);
+                var row1 = source.Slice(Math.Min((2 * y) + 1, height - 1) * width * BytesPerTexel, width * BytesPerTexel);
+                var into = target.Slice(y * half * BytesPerTexel, half * BytesPerTexel);
+                for (var x = 0; x < half; x++)
+                {
+                    var x0 = Math.Min(2 * x, width - 1) * BytesPerTexel;
+                    var x1 = Math.Min((2 * x) + 1, width - 1) * BytesPerTexel;
+                    for (var c = 0; c < BytesPerTexel; c++)
+                    {
+                        var above = (row0[x0 + c] + row0[x1 + c] + 1) / 2;
+                        var below = (row1[x0 + c] + row1[x1 + c] + 1) / 2;
+                        into[(x * BytesPerTexel) + c] = (byte)((above + below + 1) / 2);
+                    }
+                }
+            }
         }
 
         /// <summary>Uploads the atlas and hands the glyphs to the font, which owns them from then on. GL thread only.</summary>

@@ -19,6 +19,9 @@ public sealed class FontSet : IDisposable
 
     private FontSet(bool owned) => _owned = owned;
 
+    /// <summary>Every codepoint each atlas holds, in atlas order.</summary>
+    internal static ReadOnlySpan<int> Codepoints => s_codepoints;
+
     /// <summary>Starts rasterising every atlas on worker threads; no window is needed until <see cref="Upload"/>.</summary>
     public static FontRaster BeginLoad(string packPath) => FontRaster.Start(packPath, s_sizes, s_codepoints);
 
