@@ -1,5 +1,6 @@
 using Fernwild.Desktop.DevTools;
 using Fernwild.Desktop.DevTools.Bench;
+using Fernwild.Desktop.Typography;
 using Fernwild.Engine;
 using Fernwild.Services;
 using Fernwild.Services.Notifications;
@@ -42,11 +43,13 @@ public static class HostRunner
 
         using (folderLock)
         {
-            return RunInFolder(options, sceneFactory, folder);
+            // The atlases rasterise on worker threads meanwhile: the settings, the scene and the window need none of them.
+            using var fonts = options.Headless ? null : WindowHost.PrepareFonts();
+            return RunInFolder(options, sceneFactory, folder, fonts);
         }
     }
 
-    private static int RunInFolder(HostOptions options, Func<HostContext, Scene> sceneFactory, string folder)
+    private static int RunInFolder(HostOptions options, Func<HostContext, Scene> sceneFactory, string folder, FontRaster? fonts)
     {
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Combine(folder, "fernwild.log"));
@@ -62,17 +65,20 @@ public static class HostRunner
             var context = new HostContext(folder, settings, notifications, options.Headless, options.Scene) { AdNetwork = options.AdNetwork };
             Log.Info($"[Host] Data folder {folder}");
 
-            if (!TryBuildScene(sceneFactory, context, out var scene))
+            if (fonts is null)
+            {
+                return TryBuildScene(sceneFactory, context) is { } headless ? HeadlessRunner.Run(headless, options.Frames ?? 1) : ExitFailure;
+            }
+
+            // The scene needs no window and the window no scene: the scene is built on a worker while this thread opens the window.
+            var build = Task.Run(() => TryBuildScene(sceneFactory, context));
+            using var host = OpenWhile(build, options, context, fonts);
+            var scene = build.GetAwaiter().GetResult();
+            if (scene is null)
             {
                 return ExitFailure;
             }
 
-            if (options.Headless)
-            {
-                return HeadlessRunner.Run(scene, options.Frames ?? 1);
-            }
-
-            using var host = WindowHost.Open(options, context);
             if (host is null)
             {
                 Log.Error($"fernwild: {Display.Missing}");
@@ -114,19 +120,32 @@ public static class HostRunner
         StoredSettings.Save();
     }
 
-    /// <summary>Builds the scene; content that does not load stops the start with its one message.</summary>
-    private static bool TryBuildScene(Func<HostContext, Scene> sceneFactory, HostContext context, out Scene scene)
+    /// <summary>Builds the scene; content that does not load stops the start with its one message (and null).</summary>
+    private static Scene? TryBuildScene(Func<HostContext, Scene> sceneFactory, HostContext context)
     {
         try
         {
-            scene = sceneFactory(context);
-            return true;
+            var scene = sceneFactory(context);
+            return scene;
         }
         catch (ContentException e)
         {
             Log.Error($"fernwild: the game's content cannot be loaded: {e.Message}");
-            scene = null!;
-            return false;
+            return null;
+        }
+    }
+
+    /// <summary>Opens the window; returns only once the build has ended too, so nothing it uses is closed under it.</summary>
+    private static WindowHost? OpenWhile(Task build, HostOptions options, HostContext context, FontRaster fonts)
+    {
+        try
+        {
+            return WindowHost.Open(options, context, fonts);
+        }
+        finally
+        {
+            // Waits without throwing: a failed build is reported by the caller, after a window that opened.
+            Task.WaitAny(build);
         }
     }
 }

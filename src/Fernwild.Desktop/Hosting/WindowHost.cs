@@ -52,11 +52,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>How long a script's wait may hold, in wall time, before the run gives up.</summary>
     public static readonly TimeSpan ScriptWaitLimit = TimeSpan.FromSeconds(60);
 
-    private WindowHost(HostOptions options, HostContext context)
+    private WindowHost(HostOptions options, HostContext context, FontRaster fonts)
     {
         _options = options;
         _context = context;
-        _fonts = FontSet.Load(InterFontPack.DefaultPath);
+        _fonts = FontSet.Upload(fonts);
         _sceneRenderer = new SceneRenderer(_fonts);
         _icons = new IconCache(_sceneRenderer);
         _text = new TextPainter(_fonts);
@@ -69,16 +69,22 @@ public sealed class WindowHost : IDisposable
 
     public SceneRenderer SceneRenderer => _sceneRenderer;
 
-    /// <summary>Opens the window; null when there is no display or the window did not open.</summary>
-    public static WindowHost? Open(HostOptions options, HostContext context)
+    /// <summary>Starts what the window needs and can be made without one: the font atlases, on worker threads.</summary>
+    public static FontRaster PrepareFonts()
+    {
+        // raylib's own warnings (a tall glyph, a missing sound device) are reported by us where they matter.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        return FontSet.BeginLoad(InterFontPack.DefaultPath);
+    }
+
+    /// <summary>Opens the window with the atlases begun by <see cref="PrepareFonts"/>; null when there is no display or the window did not open.</summary>
+    public static WindowHost? Open(HostOptions options, HostContext context, FontRaster fonts)
     {
         if (!Display.IsAvailable())
         {
             return null;
         }
 
-        // raylib's own warnings (a tall glyph, a missing sound device) are reported by us where they matter.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var interactive = options.ScreenshotPath is null && options.BenchFrames is null && options.WindowFrames is null;
         var flags = ConfigFlags.ResizableWindow;
         if (interactive)
@@ -120,7 +126,7 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTargetFPS(rate > 0 ? rate : 60);
         }
 
-        return new WindowHost(options, context) { Graphics = graphics };
+        return new WindowHost(options, context, fonts) { Graphics = graphics };
     }
 
     /// <summary>What the last frame's tick took without its drawing: the game's own logic, as it runs in the window.</summary>
