@@ -163,7 +163,7 @@ public static class FrameBench
                 return;
             }
 
-            if (left > 0.002 && Environment.GetEnvironmentVariable("FW_SPIN") is null)
+            if (left > 0.002)
             {
                 Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
             }

@@ -22,7 +22,7 @@ namespace Fernwild.Desktop.Hosting;
 public sealed class WindowHost : IDisposable
 {
     private readonly HostOptions _options;
-    private readonly HostContext _context;
+    private HostContext? _context;
     private readonly FontSet _fonts;
     private readonly SceneRenderer _sceneRenderer;
     private readonly IconCache _icons;
@@ -52,10 +52,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>How long a script's wait may hold, in wall time, before the run gives up.</summary>
     public static readonly TimeSpan ScriptWaitLimit = TimeSpan.FromSeconds(60);
 
-    private WindowHost(HostOptions options, HostContext context, FontRaster fonts)
+    private WindowHost(HostOptions options, FontRaster fonts)
     {
         _options = options;
-        _context = context;
         _fonts = FontSet.Upload(fonts);
         _sceneRenderer = new SceneRenderer(_fonts);
         _icons = new IconCache(_sceneRenderer);
@@ -69,6 +68,8 @@ public sealed class WindowHost : IDisposable
 
     public SceneRenderer SceneRenderer => _sceneRenderer;
 
+    private HostContext Context => _context ?? throw new InvalidOperationException("the host runs no scene yet");
+
     /// <summary>Starts what the window needs and can be made without one: the font atlases, on worker threads.</summary>
     public static FontRaster PrepareFonts()
     {
@@ -78,7 +79,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Opens the window with the atlases begun by <see cref="PrepareFonts"/>; null when there is no display or the window did not open.</summary>
-    public static WindowHost? Open(HostOptions options, HostContext context, FontRaster fonts)
+    public static WindowHost? Open(HostOptions options, FontRaster fonts)
     {
         if (!Display.IsAvailable())
         {
@@ -126,7 +127,7 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTargetFPS(rate > 0 ? rate : 60);
         }
 
-        return new WindowHost(options, context, fonts) { Graphics = graphics };
+        return new WindowHost(options, fonts) { Graphics = graphics };
     }
 
     /// <summary>What the last frame's tick took without its drawing: the game's own logic, as it runs in the window.</summary>
@@ -135,23 +136,24 @@ public sealed class WindowHost : IDisposable
     /// <summary>The GL the window draws with and the anti-aliasing chosen for it, as logged at start.</summary>
     public string Graphics { get; private init; } = string.Empty;
 
-    /// <summary>Makes a scene the one this host draws and routes input for, with the ad network it plays against.</summary>
-    public void Attach(Scene scene)
+    /// <summary>Makes a scene the one this host draws and routes input for, with the ad network it plays against and the services its host opened.</summary>
+    public void Attach(Scene scene, HostContext context)
     {
         _scene = scene;
+        _context = context;
         _ads = ServiceHub.Ads as SimulatedAdNetwork;
     }
 
     /// <summary>Runs the scene until the window closes (or the asked frames are done); returns the exit code.</summary>
-    public int Run(Scene scene)
+    public int Run(Scene scene, HostContext context)
     {
-        Attach(scene);
+        Attach(scene, context);
         var lifecycle = new SceneLifecycle(scene);
         ShowSettingsNotices();
         var frames = _options.WindowFrames ?? int.MaxValue;
         var closeAfter = _options.CloseAfterFrames ?? int.MaxValue;
         var clock = Stopwatch.StartNew();
-        var conditions = new ScriptConditions(_ads, _context.AdState);
+        var conditions = new ScriptConditions(_ads, Context.AdState);
         var player = _options.Script is { } script ? new ScriptPlayer(script, conditions.Holds, () => clock.Elapsed, ScriptWaitLimit) : null;
         var scriptedAds = _ads is not null ? new ScriptedAds(_ads) : null;
         var ok = true;
@@ -209,7 +211,7 @@ public sealed class WindowHost : IDisposable
 
             if ((raw.KeysPressed & HostKeys.F12) != 0)
             {
-                _captures.Add(Screenshot.NextPath(_context.DataFolder));
+                _captures.Add(Screenshot.NextPath(Context.DataFolder));
             }
 
             lifecycle.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -396,7 +398,7 @@ public sealed class WindowHost : IDisposable
     {
         foreach (var step in _offerRequests)
         {
-            if (_context.AdState?.ShowOffer(step.Offer, step.At) != true)
+            if (Context.AdState?.ShowOffer(step.Offer, step.At) != true)
             {
                 Log.Error($"[Script] An 'offer {step.Offer.ToString().ToLowerInvariant()}' step needs a scene with that click offer, and this one has none");
                 return false;
@@ -410,7 +412,7 @@ public sealed class WindowHost : IDisposable
 
     private void ShowDueNotifications()
     {
-        var due = _context.Notifications.TakeDue();
+        var due = Context.Notifications.TakeDue();
         for (var i = 0; i < due.Count; i++)
         {
             _toasts.Show(due[i].Title, due[i].Text);
@@ -420,7 +422,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>What the store found at start (a restored or unreadable file) and any later failure to save, each once.</summary>
     private void ShowSettingsNotices()
     {
-        if (_context.Settings is not SqliteStoredSettings { Notices: { } notices } || notices.Count == _settingsNoticesShown)
+        if (Context.Settings is not SqliteStoredSettings { Notices: { } notices } || notices.Count == _settingsNoticesShown)
         {
             return;
         }

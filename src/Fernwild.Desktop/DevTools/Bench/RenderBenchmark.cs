@@ -26,14 +26,14 @@ public static class RenderBenchmark
     /// <summary>Frames recorded for the bare loop: a glide there and back, and then some.</summary>
     private const int TapeFrames = 64;
 
-    public static int Run(WindowHost host, int frames)
+    public static int Run(WindowHost host, HostContext context, int frames)
     {
         var perRound = Math.Max(1, frames / Rounds);
         var size = $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}";
         var results = new List<string>();
         foreach (var view in BenchViews.All)
         {
-            var result = Measure(host, view, perRound);
+            var result = Measure(host, context, view, perRound);
             Log.Info($"[Bench] {view.Name} ({view.Title}), {size}: {result.Describe()}");
             results.Add(result.Row(view));
         }
@@ -48,12 +48,12 @@ public static class RenderBenchmark
         return 0;
     }
 
-    private static ViewResult Measure(WindowHost host, BenchView view, int perRound)
+    private static ViewResult Measure(WindowHost host, HostContext context, BenchView view, int perRound)
     {
         var loadBefore = LoadAverage();
         using var bench = BenchViews.Build(view);
         var scene = bench.Scene;
-        host.Attach(scene);
+        host.Attach(scene, context);
         var raw = default(RawInput);
         var logic = new List<double>(Rounds * perRound);
         long allocated = 0;
