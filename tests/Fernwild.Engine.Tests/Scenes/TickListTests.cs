@@ -188,6 +188,7 @@ public sealed class TickListTests : IDisposable
         _h.Load();
         _h.Tick();
         b.Doze();
+        _journal.Clear();
         _h.Tick();
         Assert.Empty(_journal);
 
