@@ -67,6 +67,7 @@ public sealed class Animator : SceneComponent, IDozesUnseen
 
     public void SetTrigger(string name)
     {
+        CatchUp();
         Rouse();
         _triggers.Add(name);
         if (_clips.TryGetValue(name, out var clip))

@@ -41,6 +41,7 @@ public abstract class ParticleEmitter : SceneComponent, IDozesUnseen
 
     public void Play()
     {
+        CatchUp();
         Rouse();
         PlayCount++;
         StartEmission();
@@ -55,6 +56,7 @@ public abstract class ParticleEmitter : SceneComponent, IDozesUnseen
     /// <summary>Starts emitting at the rate, without a burst.</summary>
     public void StartEmission()
     {
+        CatchUp();
         Rouse();
         IsEmitting = true;
         _playTime = 0;
@@ -70,6 +72,7 @@ public abstract class ParticleEmitter : SceneComponent, IDozesUnseen
     /// <summary>Emits particles now; in a scene that nothing draws only how long they would live is kept.</summary>
     public void Emit(int count)
     {
+        CatchUp();
         Rouse();
         if (Scene.IsDrawn)
         {

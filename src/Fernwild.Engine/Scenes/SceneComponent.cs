@@ -185,6 +185,25 @@ public abstract class SceneComponent
     {
     }
 
+    /// <summary>
+    /// Brings a dozing component up to date now, before the game changes it (a trigger, a play), so that
+    /// waking later makes up only the time since the change and not the time before it as well.
+    /// </summary>
+    protected void CatchUp()
+    {
+        if (_dozes == 0 || Scene.Time.TimeAsDouble <= _dozingSince)
+        {
+            return;
+        }
+
+        var missed = Scene.Time.TimeAsDouble - _dozingSince;
+        _dozingSince = Scene.Time.TimeAsDouble;
+        if (IsStarted && IsActiveAndEnabled)
+        {
+            OnWake((float)missed);
+        }
+    }
+
     /// <summary>Dozes until <see cref="Rouse"/>: for a component with nothing to do until something is asked of it.</summary>
     protected void Rest()
     {
