@@ -334,6 +334,23 @@ public sealed class DozingTests : IDisposable
         Assert.True(_doze.IsSeen);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, false)]
+    [InlineData(8f, 0f, true)]
+    [InlineData(8f, 90f, false)]
+    public void ABox_TakesThePlaceOfTheSphere_AndTurnsWithItsObject(float length, float yawDegrees, bool seen)
+    {
+        // Beside the view; a sphere of radius 10 about it would be seen.
+        _habitat.Transform.Position = new Vector3(5, 0, 10);
+        _habitat.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        _doze.Radius = 10;
+        _doze.Size = new Vector3(length, 0.2f, 0.2f);
+        _h.Load();
+        _h.Tick(Step);
+
+        Assert.Equal(seen, _doze.IsSeen);
+    }
+
     [Fact]
     public void AComponentAddedUnderADozingObject_Dozes_AndWakesWithTheRest()
     {
