@@ -90,24 +90,6 @@ public sealed class DozeWhenUnseen : SceneComponent
         return camera.CanSee(centre, extents);
     }
 
-    /// <summary>One made under an object already out of sight (an animal spawned there) dozes with the rest.</summary>
-    internal static void Adopt(SceneComponent component)
-    {
-        for (var node = component.Object; node is not null; node = node.Parent)
-        {
-            var components = node.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is DozeWhenUnseen { IsSeen: false, IsActiveAndEnabled: true } doze)
-                {
-                    component.Doze();
-                    doze._dozing.Add(component);
-                    return;
-                }
-            }
-        }
-    }
-
     private static float Largest(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 
     private void DozeAll() => DozeUnder(Object);

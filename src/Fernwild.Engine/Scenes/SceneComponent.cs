@@ -265,10 +265,6 @@ public abstract class SceneComponent
         ExpectInOrder(_state == ComponentState.Built, nameof(OnCreate));
         _state = ComponentState.Created;
         OnCreate();
-        if (this is IDozesUnseen)
-        {
-            DozeWhenUnseen.Adopt(this);
-        }
     }
 
     internal void RunEnable()

@@ -351,26 +351,6 @@ public sealed class DozingTests : IDisposable
         Assert.Equal(seen, _doze.IsSeen);
     }
 
-    [Fact]
-    public void AComponentAddedUnderADozingObject_Dozes_AndWakesWithTheRest()
-    {
-        _h.Create("first", _habitat).AddComponent(new Probe());
-        _h.Load();
-        LookAway();
-        _h.Tick(Step);
-        var late = _h.Create("late", _habitat).AddComponent(new Probe());
-        _h.Run(1f, Step);
-
-        Assert.True(late.IsDozing);
-        Assert.Equal(0, late.Frames);
-
-        LookBack();
-        _h.Tick(Step);
-
-        Assert.False(late.IsDozing);
-        Assert.Single(late.Woken);
-    }
-
     public sealed class Probe : SceneComponent, IDozesUnseen
     {
         public int Frames { get; private set; }
