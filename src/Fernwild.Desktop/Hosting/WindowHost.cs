@@ -68,6 +68,9 @@ public sealed class WindowHost : IDisposable
 
     public SceneRenderer SceneRenderer => _sceneRenderer;
 
+    /// <summary>How many icons have been rendered so far; each is rendered once, when first shown.</summary>
+    public int IconsRendered => _icons.Count;
+
     private HostContext Context => _context ?? throw new InvalidOperationException("the host runs no scene yet");
 
     /// <summary>Starts what the window needs and can be made without one: the font atlases, on worker threads.</summary>

@@ -19,6 +19,8 @@ public sealed class IconCache(SceneRenderer renderer) : IDisposable
     private readonly Dictionary<string, Sprite> _pending = new(StringComparer.Ordinal);
     private readonly Scene _workshop = new("Icons");
 
+    public int Count => _icons.Count;
+
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
         if (_icons.TryGetValue(sprite.Key, out texture))

@@ -104,6 +104,9 @@ public sealed class SceneRenderer : IDisposable
         _sky = horizon > 0 ? (top, bottom, horizon / (float)height) : null;
     }
 
+    /// <summary>Meshes baked and uploaded so far; a part list is baked once for each pixel scale it is drawn at.</summary>
+    public int MeshUploads => _baked.Uploads;
+
     public void Draw(SceneInventory inventory, EngineCamera camera)
     {
         var started = _frameLog.Begin();

@@ -72,7 +72,8 @@ public sealed class DozeWhenUnseen : SceneComponent
         WakeAll();
     }
 
-    private bool CanBeSeenBy(Camera camera)
+    /// <summary>Whether the camera can see any of the box (or, without a size, the sphere) now.</summary>
+    public bool CanBeSeenBy(Camera camera)
     {
         var world = Transform.LocalToWorld;
         var centre = Vector3.Transform(Centre, world);

@@ -50,6 +50,17 @@ public sealed class Text : SceneComponent
         _value = null;
     }
 
+    /// <summary>Keeps room for this many characters, so a text first set mid-play from characters takes no memory then.</summary>
+    public void Reserve(int length)
+    {
+        if (_chars.Length < length)
+        {
+            var chars = new char[length];
+            _chars.AsSpan(0, _length).CopyTo(chars);
+            _chars = chars;
+        }
+    }
+
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 44f;
 

@@ -49,6 +49,12 @@ public sealed class GainFloats : SceneComponent
         m_Ages = [.. m_Floats.Select(_ => -1f)];
         m_Starts = new Vector2[m_Floats.Length];
         m_Colors = [.. m_Floats.Select(text => text.Color)];
+        foreach (var text in m_Floats)
+        {
+            // "+" and the largest int: the first gain a float shows then takes no memory.
+            text.Reserve(11);
+        }
+
         m_LastGold = Wallet.GetCurrency(Currency.GOLD);
         Wallet.OnCurrencyUpdated += OnGoldChanged;
         m_PlayerCoinGeneration.OnGenerate += OnTap;

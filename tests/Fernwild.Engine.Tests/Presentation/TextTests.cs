@@ -47,4 +47,22 @@ public sealed class TextTests : IDisposable
             Assert.Equal(expected, text.Chars.ToString());
         }
     }
+
+    [Fact]
+    public void Reserve_KeepsWhatIsShown_AndTheFirstSetWithinItTakesNoMemory()
+    {
+        var text = _h.Create("label").AddComponent(new Text());
+        text.SetValue("+12");
+        text.Reserve(40);
+        Assert.Equal("+12", text.Chars.ToString());
+
+        Span<char> gain = stackalloc char[40];
+        gain.Fill('9');
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        text.SetValue(gain);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new string('9', 40), text.Value);
+    }
 }

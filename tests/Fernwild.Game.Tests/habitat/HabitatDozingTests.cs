@@ -12,12 +12,9 @@ public sealed class HabitatDozingTests : IDisposable
 
     public void Dispose() => _zoo?.Dispose();
 
-    private static bool CameraSees(TestZoo zoo, Habitat habitat)
-    {
-        var doze = habitat.Object.RequireComponent<DozeWhenUnseen>();
-        var scale = habitat.Transform.LossyScale;
-        return zoo.Camera.CanSee(habitat.Transform.TransformPoint(doze.Centre), doze.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
-    }
+    // Asked afresh of the camera where it is now, not read from the last frame's answer.
+    private static bool CameraSees(TestZoo zoo, Habitat habitat) =>
+        habitat.Object.RequireComponent<DozeWhenUnseen>().CanBeSeenBy(zoo.Camera);
 
     // What the frame is about to draw: every habitat in view awake, every one out of it dozing.
     private static void AssertDrawnAwake(TestZoo zoo, string when)

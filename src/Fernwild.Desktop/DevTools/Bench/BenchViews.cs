@@ -41,6 +41,12 @@ public static class BenchViews
             Complete(content.Habitats[i]);
         }
 
+        // Such a player has long been told the next habitat is within reach: its announcement is no steady frame.
+        if (view.CompleteHabitats < content.Habitats.Count)
+        {
+            StoredSettings.SetInt(content.Habitats[view.CompleteHabitats].Name + HabitatData.HAS_REACHED_MONEY_SUFFIX, 1);
+        }
+
         if (view.PopupOpen)
         {
             StoredSettings.SetString(OfflineEarningsGeneration.LAST_ONLINE_TIME_KEY, DateTimeText.Encode(Clock.UtcNow.AddHours(-3)));
@@ -75,6 +81,9 @@ public sealed class BenchScene(BenchView view, Scene scene, SimulatedAdNetwork a
     public BenchView View => view;
 
     public Scene Scene => scene;
+
+    /// <summary>Whether the camera is on its way from one habitat to the other.</summary>
+    public bool IsGliding => _selector?.IsChanging ?? false;
 
     /// <summary>Before each frame: the glide turns back to the other habitat as soon as it arrives.</summary>
     public void BeforeFrame()

@@ -57,22 +57,27 @@ public static class RenderBenchmark
         var raw = default(RawInput);
         var logic = new List<double>(Rounds * perRound);
         long allocated = 0;
-        var glides = 0;
+        var starting = 0;
         void GameFrame()
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var beginnings = scene.Beginnings;
+            var icons = host.IconsRendered;
+            var uploads = host.SceneRenderer.MeshUploads;
             bench.BeforeFrame();
+            var gliding = bench.IsGliding;
             host.Step(scene, raw, Step, paused: false);
 
-            // A glide that starts makes its routine: only frames that start nothing count.
-            if (scene.Beginnings == beginnings)
+            // Only frames that start nothing count: a glide that starts makes its routine, one that
+            // ends shows the next habitat's cards (their texts, their listeners), an icon seen for the
+            // first time is rendered and a mesh first drawn at a scale is baked.
+            if (scene.Beginnings == beginnings && bench.IsGliding == gliding && host.IconsRendered == icons && host.SceneRenderer.MeshUploads == uploads)
             {
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             else
             {
-                glides++;
+                starting++;
             }
 
             if (logic.Count < logic.Capacity)
@@ -103,7 +108,7 @@ public static class RenderBenchmark
 
         logic.Clear();
         allocated = 0;
-        glides = 0;
+        starting = 0;
         var bareFrames = new List<double>(Rounds * perRound);
         var gameFrames = new List<double>(Rounds * perRound);
         var bareRounds = new double[Rounds];
@@ -121,7 +126,7 @@ public static class RenderBenchmark
             Median(gameFrames), Spread(gameRounds), Percentile(gameFrames, 0.99), gameFrames.Count(ms => ms > SlowFrameMs) / (double)total,
             Median(bareFrames), Spread(bareRounds),
             gameProcessor.TotalMilliseconds / total, bareProcessor.TotalMilliseconds / total,
-            allocated / (double)(total - glides), Median(logic), tapes[^1], loadBefore, LoadAverage());
+            allocated / (double)(total - starting), Median(logic), tapes[^1], loadBefore, LoadAverage());
     }
 
     /// <summary>Runs frames and adds each one's time; returns the round's median.</summary>
