@@ -39,7 +39,7 @@ public static class HostCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run the scene without a window (1/60 s frames), then exit" };
         var size = new Option<string>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT", DefaultValueFactory = _ => $"{HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}" };
         var closeAfter = WholeNumber("--close-after-frames", "Close the window after this many frames, as its close button would", hidden: true);
-        var bench = WholeNumber("--bench-frames", "Measure the frame rate of the scaled-up demo against a bare raylib loop", hidden: true);
+        var bench = WholeNumber("--bench-frames", "Measure the frame rate of the game's heaviest views against a bare raylib loop replaying their draws", hidden: true);
         var set = new Option<string[]>("--set")
         {
             Description = "Before the scene is built, store a setting (repeatable): KEY=12 (int), KEY=12.5f (float), KEY=\"text\", KEY=@ago:3h (the time 3 h ago, in the game's date-time form; also 90m, 45s)",
