@@ -16,7 +16,7 @@ static int Usage()
     Console.Error.WriteLine("usage: Fernwild.Bench <mode> [options]");
     Console.Error.WriteLine("modes:");
     Console.Error.WriteLine("  settings [folder] [saves]   save and read latency of SqliteStoredSettings");
-    Console.Error.WriteLine("  frame [frames]              game logic cost of one frame with the full scene");
+    Console.Error.WriteLine("  frame [frames] [--idle]     game logic cost of one frame with all habitats complete (--idle: 1/60 s apart, as in the window)");
     Console.Error.WriteLine("  simulate [hours] [--report] economy simulation speed: greedy player, shipped content, against real time");
     return 2;
 }

@@ -6,7 +6,7 @@ namespace Fernwild.Bench.Settings;
 
 /// <summary>
 /// Save latency of one changed key on <see cref="SqliteStoredSettings"/>, and read latency from memory,
-/// against the frame budget: p99 at most 0.5 ms per save and no save above 2 ms.
+/// against the frame budget: p99 at most 0.5 ms per save, no save above 2 ms, and no allocation in a save.
 /// </summary>
 public static class SettingsBench
 {
@@ -66,8 +66,8 @@ public static class SettingsBench
         var reads = MeasureReads(store);
         Console.WriteLine($"  read  GetInt {reads.IntNs:F1} ns   GetFloat {reads.FloatNs:F1} ns   GetString {reads.TextNs:F1} ns   HasKey {reads.HasKeyNs:F1} ns (mean per read)");
         Console.WriteLine(withinBudget
-            ? $"  within budget (p99 <= {SaveP99BudgetMs} ms, max <= {SaveMaxBudgetMs} ms)"
-            : $"  OVER BUDGET (p99 <= {SaveP99BudgetMs} ms, max <= {SaveMaxBudgetMs} ms)");
+            ? $"  within budget (p99 <= {SaveP99BudgetMs} ms, max <= {SaveMaxBudgetMs} ms, nothing allocated)"
+            : $"  OVER BUDGET (p99 <= {SaveP99BudgetMs} ms, max <= {SaveMaxBudgetMs} ms, nothing allocated)");
         return withinBudget ? 0 : 1;
     }
 
@@ -75,18 +75,21 @@ public static class SettingsBench
     /// Back to back, the background checkpoint never finishes between two saves, so the log only grows;
     /// paced, a checkpoint can catch up between saves and the next save restarts the log.
     /// </param>
-    private static (double[] Ms, bool[] DuringGc) MeasureSaves(SqliteStoredSettings store, int count, bool paced)
+    private static (double[] Ms, bool[] DuringGc, long Allocated) MeasureSaves(SqliteStoredSettings store, int count, bool paced)
     {
         var ms = new double[count];
         var duringGc = new bool[count];
+        long allocated = 0;
         var value = store.GetInt("coins", 0);
         for (var i = 0; i < count; i++)
         {
             store.SetInt("coins", ++value);
             var collections = GC.CollectionCount(0);
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             store.Save();
             ms[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             duringGc[i] = GC.CollectionCount(0) != collections;
             if (paced)
             {
@@ -94,10 +97,10 @@ public static class SettingsBench
             }
         }
 
-        return (ms, duringGc);
+        return (ms, duringGc, allocated);
     }
 
-    private static bool Report(string what, (double[] Ms, bool[] DuringGc) saves)
+    private static bool Report(string what, (double[] Ms, bool[] DuringGc, long Allocated) saves)
     {
         var saveMs = saves.Ms;
         var sorted = saveMs.Order().ToArray();
@@ -107,8 +110,8 @@ public static class SettingsBench
         Console.WriteLine($"  {what}:");
         Console.WriteLine($"    save  median {Percentile(sorted, 0.5):F4} ms   p90 {Percentile(sorted, 0.9):F4} ms   p99 {p99:F4} ms   p99.9 {Percentile(sorted, 0.999):F4} ms   max {max:F4} ms");
         Console.WriteLine($"    slowest (ms @ save, * = a collection ran meanwhile): {string.Join(", ", slowest.Select(s => $"{s.ms:F3} @ {s.i}{(saves.DuringGc[s.i] ? "*" : "")}"))}");
-        Console.WriteLine($"    saves over 1 ms: {saveMs.Count(ms => ms > 1)}; collections during saves: {saves.DuringGc.Count(g => g)}");
-        return p99 <= SaveP99BudgetMs && max <= SaveMaxBudgetMs;
+        Console.WriteLine($"    saves over 1 ms: {saveMs.Count(ms => ms > 1)}; collections during saves: {saves.DuringGc.Count(g => g)}; allocated {saves.Allocated / (double)saveMs.Length:F1} bytes a save ({saves.Allocated} in all)");
+        return p99 <= SaveP99BudgetMs && max <= SaveMaxBudgetMs && saves.Allocated == 0;
     }
 
     private static (double IntNs, double FloatNs, double TextNs, double HasKeyNs) MeasureReads(SqliteStoredSettings store)

@@ -12,7 +12,7 @@ public static class GameSession
     public static Scene Build(HostContext context)
     {
         ServiceHub.Use(new AnalyticsService(new JsonLinesAnalyticsSink(context.DataFolder)));
-        ServiceHub.Use(new SimulatedAdNetwork());
+        ServiceHub.Use(new SimulatedAdNetwork(context.AdNetwork));
         var scene = GameScene.Build(GameContent.DefaultFolder);
         context.AdState = new GameAdState(scene);
         return scene;

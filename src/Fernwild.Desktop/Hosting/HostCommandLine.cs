@@ -39,7 +39,7 @@ public static class HostCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run the scene without a window (1/60 s frames), then exit" };
         var size = new Option<string>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT", DefaultValueFactory = _ => $"{HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}" };
         var closeAfter = WholeNumber("--close-after-frames", "Close the window after this many frames, as its close button would", hidden: true);
-        var bench = WholeNumber("--bench-frames", "Measure the frame rate of the scaled-up demo against a bare raylib loop", hidden: true);
+        var bench = WholeNumber("--bench-frames", "Measure the frame rate of the game's heaviest views against a bare raylib loop replaying their draws", hidden: true);
         var set = new Option<string[]>("--set")
         {
             Description = "Before the scene is built, store a setting (repeatable): KEY=12 (int), KEY=12.5f (float), KEY=\"text\", KEY=@ago:3h (the time 3 h ago, in the game's date-time form; also 90m, 45s)",
@@ -52,11 +52,26 @@ public static class HostCommandLine
                 "A wait holds its frame (and the count of --frames) until the condition holds, at most 60 s of wall time",
             Hidden = true,
         };
+        var adSeconds = new Option<double?>("--ad-seconds")
+        {
+            Description = "How long a simulated video plays, and an interstitial stands before it can be closed, in seconds (the game's own are 5 and 3)",
+            Hidden = true,
+            CustomParser = result =>
+            {
+                if (result.Tokens is [{ } token] && double.TryParse(token.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+                {
+                    return value;
+                }
+
+                result.AddError($"--ad-seconds takes a number of seconds, not '{string.Join(" ", result.Tokens.Select(t => t.Value))}'");
+                return null;
+            },
+        };
         var sceneName = new Option<string>("--scene") { Description = "What to show: game (the default), demo, or art (one habitat; keys 1-4 cycle locked, fresh, mid-way, complete)", DefaultValueFactory = _ => HostOptions.GameScene };
 
         var root = new RootCommand("Fernwild, a casual idle zoo game")
         {
-            dataDir, screenshot, frames, headless, size, closeAfter, bench, sceneName, set, script,
+            dataDir, screenshot, frames, headless, size, closeAfter, bench, sceneName, set, script, adSeconds,
             SimulateCommand.Build(),
         };
 
@@ -73,7 +88,8 @@ public static class HostCommandLine
                 out var options,
                 parse.GetValue(sceneName) ?? HostOptions.GameScene,
                 parse.GetValue(set),
-                parse.GetValue(script));
+                parse.GetValue(script),
+                parse.GetValue(adSeconds));
             if (error is not null)
             {
                 Console.Error.WriteLine($"fernwild: {error}");
@@ -104,7 +120,7 @@ public static class HostCommandLine
     };
 
     /// <summary>Checks the options against each other; returns a message for the player, or null.</summary>
-    public static string? TryBuildOptions(string? dataDir, string? screenshot, int? frames, bool headless, string size, int? closeAfter, int? bench, out HostOptions? options, string scene = HostOptions.GameScene, IReadOnlyList<string>? settings = null, string? script = null)
+    public static string? TryBuildOptions(string? dataDir, string? screenshot, int? frames, bool headless, string size, int? closeAfter, int? bench, out HostOptions? options, string scene = HostOptions.GameScene, IReadOnlyList<string>? settings = null, string? script = null, double? adSeconds = null)
     {
         options = null;
 
@@ -147,6 +163,12 @@ public static class HostCommandLine
         if (closeAfter is <= 0 || bench is <= 0)
         {
             return "frame counts must be positive numbers";
+        }
+
+        // A zero-length video would pay before it is seen; an hour is surely a slip of the unit.
+        if (adSeconds is not null && !(adSeconds >= 0.05 && adSeconds <= 3600))
+        {
+            return "--ad-seconds must be between 0.05 and 3600";
         }
 
         if (!TryParseSize(size, out var width, out var height))
@@ -199,6 +221,7 @@ public static class HostCommandLine
             Scene = scene,
             Settings = assignments,
             Script = input,
+            AdDuration = adSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : null,
         };
         return null;
     }

@@ -1,5 +1,6 @@
 using Fernwild.Desktop.DevTools;
 using Fernwild.Desktop.DevTools.Scripting;
+using Fernwild.Services.Ads;
 
 namespace Fernwild.Desktop.Hosting;
 
@@ -41,6 +42,14 @@ public sealed record HostOptions
 
     /// <summary>Synthetic input played through the input mapping (--script).</summary>
     public InputScript? Script { get; init; }
+
+    /// <summary>How long the simulated videos and interstitials last, when not the network's own (--ad-seconds).</summary>
+    public TimeSpan? AdDuration { get; init; }
+
+    /// <summary>The simulated ad network's behaviour for this run.</summary>
+    public SimulatedAdNetworkSettings AdNetwork => AdDuration is { } duration
+        ? new SimulatedAdNetworkSettings { RewardedDuration = duration, InterstitialDuration = duration }
+        : new SimulatedAdNetworkSettings();
 
     /// <summary>Fixed 1/60 s steps instead of the real frame time, for reproducible pictures.</summary>
     public bool FixedStep => ScreenshotPath is not null || Headless || Script is not null;

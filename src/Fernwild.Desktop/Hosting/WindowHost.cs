@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Fernwild.Desktop.Audio;
 using Fernwild.Desktop.DevTools.Scripting;
 using Fernwild.Desktop.Input;
@@ -21,7 +22,7 @@ namespace Fernwild.Desktop.Hosting;
 public sealed class WindowHost : IDisposable
 {
     private readonly HostOptions _options;
-    private readonly HostContext _context;
+    private HostContext? _context;
     private readonly FontSet _fonts;
     private readonly SceneRenderer _sceneRenderer;
     private readonly IconCache _icons;
@@ -42,6 +43,7 @@ public sealed class WindowHost : IDisposable
     private Scene? _scene;
     private SimulatedAdNetwork? _ads;
     private bool _captureFailed;
+    private long _drawTicks;
     private int _settingsNoticesShown;
 
     /// <summary>How long a notice about the save file stays on screen: long enough to read where the files went.</summary>
@@ -50,11 +52,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>How long a script's wait may hold, in wall time, before the run gives up.</summary>
     public static readonly TimeSpan ScriptWaitLimit = TimeSpan.FromSeconds(60);
 
-    private WindowHost(HostOptions options, HostContext context)
+    private WindowHost(HostOptions options, FontRaster fonts)
     {
         _options = options;
-        _context = context;
-        _fonts = FontSet.Load(InterFontPack.DefaultPath);
+        _fonts = FontSet.Upload(fonts);
         _sceneRenderer = new SceneRenderer(_fonts);
         _icons = new IconCache(_sceneRenderer);
         _text = new TextPainter(_fonts);
@@ -67,29 +68,58 @@ public sealed class WindowHost : IDisposable
 
     public SceneRenderer SceneRenderer => _sceneRenderer;
 
-    /// <summary>Opens the window; null when there is no display or the window did not open.</summary>
-    public static WindowHost? Open(HostOptions options, HostContext context)
+    /// <summary>How many icons have been rendered so far; each is rendered once, when first shown.</summary>
+    public int IconsRendered => _icons.Count;
+
+    private HostContext Context => _context ?? throw new InvalidOperationException("the host runs no scene yet");
+
+    /// <summary>Starts what the window needs and can be made without one: the font atlases, on worker threads.</summary>
+    public static FontRaster PrepareFonts()
+    {
+        // raylib's own warnings (a tall glyph, a missing sound device) are reported by us where they matter.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        return FontSet.BeginLoad(InterFontPack.DefaultPath);
+    }
+
+    /// <summary>Opens the window with the atlases begun by <see cref="PrepareFonts"/>; null when there is no display or the window did not open.</summary>
+    public static WindowHost? Open(HostOptions options, FontRaster fonts)
     {
         if (!Display.IsAvailable())
         {
             return null;
         }
 
-        // raylib's own warnings (a tall glyph, a missing sound device) are reported by us where they matter.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var interactive = options.ScreenshotPath is null && options.BenchFrames is null && options.WindowFrames is null;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (interactive)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Fernwild");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(options, flags))
         {
             return null;
         }
+
+        var gl = GlRenderer.OfCurrentContext();
+
+        // Multisampling is asked for when the window opens, and only a look at its GL tells whether it is cheap.
+        var multisampled = gl is { IsSoftware: false };
+        if (multisampled)
+        {
+            Raylib.CloseWindow();
+            multisampled = OpenWindow(options, flags | ConfigFlags.Msaa4xHint);
+            if (!multisampled && !OpenWindow(options, flags))
+            {
+                return null;
+            }
+        }
+
+        var graphics = gl is null ? "GL renderer unknown, no anti-aliasing"
+            : multisampled ? $"GL renderer {gl.Name} (hardware), 4x multisampling"
+            : gl.IsSoftware ? $"GL renderer {gl.Name} (software), no anti-aliasing: multisampling would take about half of every frame"
+            : $"GL renderer {gl.Name} (hardware), no anti-aliasing: a multisampled window did not open";
+        Log.Info($"[Host] {graphics}");
 
         // Esc belongs to the game (it closes the top popup), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -100,20 +130,33 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTargetFPS(rate > 0 ? rate : 60);
         }
 
-        return new WindowHost(options, context);
+        return new WindowHost(options, fonts) { Graphics = graphics };
+    }
+
+    /// <summary>What the last frame's tick took without its drawing: the game's own logic, as it runs in the window.</summary>
+    public TimeSpan LastLogicTime { get; private set; }
+
+    /// <summary>The GL the window draws with and the anti-aliasing chosen for it, as logged at start.</summary>
+    public string Graphics { get; private init; } = string.Empty;
+
+    /// <summary>Makes a scene the one this host draws and routes input for, with the ad network it plays against and the services its host opened.</summary>
+    public void Attach(Scene scene, HostContext context)
+    {
+        _scene = scene;
+        _context = context;
+        _ads = ServiceHub.Ads as SimulatedAdNetwork;
     }
 
     /// <summary>Runs the scene until the window closes (or the asked frames are done); returns the exit code.</summary>
-    public int Run(Scene scene)
+    public int Run(Scene scene, HostContext context)
     {
-        _scene = scene;
-        _ads = ServiceHub.Ads as SimulatedAdNetwork;
+        Attach(scene, context);
         var lifecycle = new SceneLifecycle(scene);
         ShowSettingsNotices();
         var frames = _options.WindowFrames ?? int.MaxValue;
         var closeAfter = _options.CloseAfterFrames ?? int.MaxValue;
         var clock = Stopwatch.StartNew();
-        var conditions = new ScriptConditions(_ads, _context.AdState);
+        var conditions = new ScriptConditions(_ads, Context.AdState);
         var player = _options.Script is { } script ? new ScriptPlayer(script, conditions.Holds, () => clock.Elapsed, ScriptWaitLimit) : null;
         var scriptedAds = _ads is not null ? new ScriptedAds(_ads) : null;
         var ok = true;
@@ -171,7 +214,7 @@ public sealed class WindowHost : IDisposable
 
             if ((raw.KeysPressed & HostKeys.F12) != 0)
             {
-                _captures.Add(Screenshot.NextPath(_context.DataFolder));
+                _captures.Add(Screenshot.NextPath(Context.DataFolder));
             }
 
             lifecycle.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -188,7 +231,7 @@ public sealed class WindowHost : IDisposable
             if (!ready)
             {
                 ready = true;
-                Log.Info("[Host] Window ready");
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"[Host] Window ready: the first frame was drawn {SinceProcessStart().TotalSeconds:0.00} s after the process started"));
             }
 
             if (!counted)
@@ -206,6 +249,19 @@ public sealed class WindowHost : IDisposable
 
         lifecycle.Close();
         return ok && !_captureFailed ? 0 : 1;
+    }
+
+    private static TimeSpan SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return Clock.Now - process.StartTime;
+    }
+
+    private static bool OpenWindow(HostOptions options, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Fernwild");
+        return Raylib.IsWindowReady();
     }
 
     /// <summary>One frame: input (the ad's, when one is up), tick with drawing, sound, toasts.</summary>
@@ -237,7 +293,10 @@ public sealed class WindowHost : IDisposable
             return;
         }
 
+        var tickStarted = Stopwatch.GetTimestamp();
+        _drawTicks = 0;
         scene.Tick(deltaTime, _draw);
+        LastLogicTime = Stopwatch.GetElapsedTime(tickStarted) - TimeSpan.FromTicks(_drawTicks * TimeSpan.TicksPerSecond / Stopwatch.Frequency);
         _audio.Drain(scene.Audio);
         ShowDueNotifications();
         ShowSettingsNotices();
@@ -255,6 +314,19 @@ public sealed class WindowHost : IDisposable
     }
 
     private void DrawFrame()
+    {
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            Draw();
+        }
+        finally
+        {
+            _drawTicks = Stopwatch.GetTimestamp() - started;
+        }
+    }
+
+    private void Draw()
     {
         var scene = _scene!;
         var width = Raylib.GetScreenWidth();
@@ -329,7 +401,7 @@ public sealed class WindowHost : IDisposable
     {
         foreach (var step in _offerRequests)
         {
-            if (_context.AdState?.ShowOffer(step.Offer, step.At) != true)
+            if (Context.AdState?.ShowOffer(step.Offer, step.At) != true)
             {
                 Log.Error($"[Script] An 'offer {step.Offer.ToString().ToLowerInvariant()}' step needs a scene with that click offer, and this one has none");
                 return false;
@@ -343,7 +415,7 @@ public sealed class WindowHost : IDisposable
 
     private void ShowDueNotifications()
     {
-        var due = _context.Notifications.TakeDue();
+        var due = Context.Notifications.TakeDue();
         for (var i = 0; i < due.Count; i++)
         {
             _toasts.Show(due[i].Title, due[i].Text);
@@ -353,7 +425,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>What the store found at start (a restored or unreadable file) and any later failure to save, each once.</summary>
     private void ShowSettingsNotices()
     {
-        if (_context.Settings is not SqliteStoredSettings { Notices: { } notices } || notices.Count == _settingsNoticesShown)
+        if (Context.Settings is not SqliteStoredSettings { Notices: { } notices } || notices.Count == _settingsNoticesShown)
         {
             return;
         }

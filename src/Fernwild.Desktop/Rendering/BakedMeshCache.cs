@@ -16,6 +16,9 @@ public sealed class BakedMeshCache<TMesh>(Func<MeshData, TMesh> upload, Action<T
     /// <summary>Part lists with a bake.</summary>
     public int Count => _live.Count;
 
+    /// <summary>Bakes uploaded so far: each list at each pixel scale it is first drawn at.</summary>
+    public int Uploads { get; private set; }
+
     /// <param name="pixelScale">See <see cref="MeshBaker.ScaleFor"/>.</param>
     public BakedMeshes<TMesh> Get(IReadOnlyList<MeshPart> parts, int pixelScale)
     {
@@ -66,8 +69,11 @@ public sealed class BakedMeshCache<TMesh>(Func<MeshData, TMesh> upload, Action<T
         _entries.Clear();
     }
 
-    private BakedMeshes<TMesh> Upload(BakedParts baked) =>
-        new([.. baked.Opaque.Select(upload)], [.. baked.SeeThrough.Select(upload)], baked.VertexCount);
+    private BakedMeshes<TMesh> Upload(BakedParts baked)
+    {
+        Uploads++;
+        return new([.. baked.Opaque.Select(upload)], [.. baked.SeeThrough.Select(upload)], baked.VertexCount);
+    }
 
     private sealed class Entry(int partCount)
     {

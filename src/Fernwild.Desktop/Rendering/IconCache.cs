@@ -15,15 +15,16 @@ public sealed class IconCache(SceneRenderer renderer) : IDisposable
 {
     public const int Size = 256;
 
-    private readonly Dictionary<string, RenderTexture2D> _icons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> _icons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _pending = new(StringComparer.Ordinal);
     private readonly Scene _workshop = new("Icons");
 
+    public int Count => _icons.Count;
+
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
-        if (_icons.TryGetValue(sprite.Key, out var target))
+        if (_icons.TryGetValue(sprite.Key, out texture))
         {
-            texture = target.Texture;
             return true;
         }
 
@@ -50,18 +51,21 @@ public sealed class IconCache(SceneRenderer renderer) : IDisposable
 
     public void Dispose()
     {
-        foreach (var target in _icons.Values)
+        foreach (var texture in _icons.Values)
         {
-            Raylib.UnloadRenderTexture(target);
+            Raylib.UnloadTexture(texture);
         }
 
         _icons.Clear();
     }
 
-    private RenderTexture2D Render(Sprite sprite)
+    /// <summary>
+    /// Renders into a target, then keeps the picture as a plain texture: under software GL, drawing
+    /// from a render target's texture made the frame wait for everything drawn before it.
+    /// </summary>
+    private Texture2D Render(Sprite sprite)
     {
         var target = Raylib.LoadRenderTexture(Size, Size);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var items = new List<(MeshRenderer, Matrix4x4)>();
         if (sprite.Source is { } model)
         {
@@ -99,7 +103,12 @@ public sealed class IconCache(SceneRenderer renderer) : IDisposable
         Rlgl.SetClipPlanes(frame.Near, frame.Far);
         renderer.DrawStandalone(items, view, light);
         Raylib.EndTextureMode();
-        return target;
+        var picture = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        var texture = Raylib.LoadTextureFromImage(picture);
+        Raylib.UnloadImage(picture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private static void Collect(SceneObject node, Matrix4x4 parent, List<(MeshRenderer, Matrix4x4)> into)

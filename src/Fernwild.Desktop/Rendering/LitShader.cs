@@ -5,15 +5,19 @@ namespace Fernwild.Desktop.Rendering;
 
 /// <summary>
 /// The world's shader: wrapped Lambert from one directional light for a soft terminator, a sky and
-/// ground ambient, a touch of specular, emission, and distance fog that melts into the horizon.
+/// ground ambient, a touch of specular, emission, and distance fog that melts into the horizon,
+/// lit at the vertices and blended across each triangle.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    // Written for software GL, where every fragment instruction counts: the view vector is
-    // interpolated and normalised once, the light arrives normalised, the highlight's power is
-    // squarings, and the fog range arrives as a start and a reciprocal.
+    // Lit per vertex: under software GL the fragments are most of a frame, and this low-poly art
+    // looks the same lit at its corners, so a fragment only interpolates its lit colour and fades it
+    // into the fog. The fog is taken per fragment from the interpolated way to the eye, since the
+    // ground's few triangles span the whole view. The highlight's power is squarings, the fog range
+    // a start and a reciprocal.
     // The textured variant lays its texture over the object's own ground plane (local x and z),
-    // so a mesh needs no texture coordinates of its own.
+    // so a mesh needs no texture coordinates of its own; the texture scales the lit surface, not
+    // the highlight.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -21,65 +25,68 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float emission;
         out vec3 fragToEye;
-        out vec3 fragNormal;
         out vec4 fragColor;
         #ifdef TEXTURED
         uniform vec4 texTransform;
         out vec2 fragTexCoord;
+        out vec3 fragShine;
         #endif
         void main()
         {
-            fragColor = vertexColor;
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 toEye = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toLight = -lightDir;
+            float wrap = max(dot(n, toLight) * (1.0 / 1.35) + (0.35 / 1.35), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            float h = max(dot(n, normalize(toLight + normalize(toEye))), 0.0);
+            float h2 = h * h;
+            float h4 = h2 * h2;
+            float h8 = h4 * h4;
+            float glow = clamp(emission, 0.0, 1.0);
+            vec3 surface = albedo.rgb * mix(ambient + lightColor * wrap, vec3(1.0), glow);
+            vec3 shine = lightColor * (h8 * h8 * h8 * 0.12 * (1.0 - glow));
         #ifdef TEXTURED
             fragTexCoord = vertexPosition.xz * texTransform.xy + texTransform.zw;
+            fragShine = shine;
+            fragColor = vec4(surface, albedo.a);
+        #else
+            fragColor = vec4(surface + shine, albedo.a);
         #endif
-            fragToEye = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragToEye = toEye;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         in vec3 fragToEye;
-        in vec3 fragNormal;
         in vec4 fragColor;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
+        in vec3 fragShine;
         uniform sampler2D texture0;
         #endif
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float emission;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = colDiffuse * fragColor;
         #ifdef TEXTURED
-            albedo *= texture(texture0, fragTexCoord);
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 lit = vec4(fragColor.rgb * texel.rgb + fragShine, fragColor.a * texel.a);
+        #else
+            vec4 lit = fragColor;
         #endif
-            vec3 n = normalize(fragNormal);
-            vec3 toLight = -lightDir;
-            float wrap = max(dot(n, toLight) * (1.0 / 1.35) + (0.35 / 1.35), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            float eyeSquared = dot(fragToEye, fragToEye);
-            float inverseDistance = inversesqrt(eyeSquared);
-            vec3 viewDir = fragToEye * inverseDistance;
-            float h = max(dot(n, normalize(toLight + viewDir)), 0.0);
-            float h2 = h * h;
-            float h4 = h2 * h2;
-            float h8 = h4 * h4;
-            float shine = h8 * h8 * h8 * 0.12;
-            vec3 lit = albedo.rgb * (ambient + lightColor * wrap) + lightColor * shine;
-            lit = mix(lit, albedo.rgb, clamp(emission, 0.0, 1.0));
-            float fog = clamp((eyeSquared * inverseDistance - fogRange.x) * fogRange.y, 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog * fog), albedo.a);
+            float fog = clamp((length(fragToEye) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            finalColor = vec4(mix(lit.rgb, fogColor, fog * fog), lit.a);
         }
         """;
 

@@ -50,6 +50,7 @@ public sealed class MeshPainter(PrimitiveMeshes meshes, BakedMeshCache<Mesh> bak
             for (var i = 0; i < pass.Length; i++)
             {
                 Raylib.DrawMesh(pass[i], used.Material, transform);
+                DrawTape.Recording?.Mesh(pass[i], transform, Raylib_cs.Color.White, transparentPass);
                 DrawCalls++;
                 Vertices += pass[i].VertexCount;
             }
@@ -61,20 +62,23 @@ public sealed class MeshPainter(PrimitiveMeshes meshes, BakedMeshCache<Mesh> bak
         {
             var used = ShaderFor(renderer);
             used.SetEmission(renderer.Emission);
-            DrawPrimitive(used, renderer.Primitive, world, renderer.Color, MeshBaker.DetailFor(MeshPart.Of(renderer.Primitive, Vector3.Zero, Vector3.One, renderer.Color), pixelScale));
+            DrawPrimitive(used, renderer.Primitive, world, renderer.Color, MeshBaker.DetailFor(MeshPart.Of(renderer.Primitive, Vector3.Zero, Vector3.One, renderer.Color), pixelScale), transparentPass);
         }
     }
 
     public void DrawPrimitive(Primitive primitive, in Matrix4x4 world, Fernwild.Engine.Color color, MeshDetail detail = MeshDetail.High) =>
-        DrawPrimitive(shader, primitive, world, color, detail);
+        DrawPrimitive(shader, primitive, world, color, detail, seeThrough: false);
 
-    private void DrawPrimitive(LitShader used, Primitive primitive, in Matrix4x4 world, Fernwild.Engine.Color color, MeshDetail detail)
+    private void DrawPrimitive(LitShader used, Primitive primitive, in Matrix4x4 world, Fernwild.Engine.Color color, MeshDetail detail, bool seeThrough)
     {
-        used.SetColor(ColorConvert.ToRay(color));
+        var ray = ColorConvert.ToRay(color);
+        used.SetColor(ray);
         var mesh = meshes.Get(primitive, detail);
         DrawCalls++;
         Vertices += mesh.VertexCount;
-        Raylib.DrawMesh(mesh, used.Material, Matrix4x4.Transpose(world));
+        var transform = Matrix4x4.Transpose(world);
+        Raylib.DrawMesh(mesh, used.Material, transform);
+        DrawTape.Recording?.Mesh(mesh, transform, ray, seeThrough);
     }
 
     /// <summary>The textured variant, set to the renderer's texture and offset, when its material names a texture the host has.</summary>

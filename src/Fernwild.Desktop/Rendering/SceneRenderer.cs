@@ -18,6 +18,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Where contact shadows lie: just above a ground at height 0 and the paths laid on it.</summary>
     public const float ShadowHeight = 0.06f;
 
+    /// <summary>
+    /// Under software GL this thread shades the vertices and the GL's workers fill the pixels only
+    /// once they are handed over: handing the world over in a few parts lets them start early.
+    /// </summary>
+    private const int VerticesBetweenFlushes = 7500;
+
     /// <summary>Frames between sweeps for the bakes of part lists that are gone.</summary>
     private const int SweepEvery = 600;
 
@@ -98,6 +104,9 @@ public sealed class SceneRenderer : IDisposable
         _sky = horizon > 0 ? (top, bottom, horizon / (float)height) : null;
     }
 
+    /// <summary>Meshes baked and uploaded so far; a part list is baked once for each pixel scale it is drawn at.</summary>
+    public int MeshUploads => _baked.Uploads;
+
     public void Draw(SceneInventory inventory, EngineCamera camera)
     {
         var started = _frameLog.Begin();
@@ -135,12 +144,20 @@ public sealed class SceneRenderer : IDisposable
         DrawnMeshes = _visible.Count;
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
+        DrawTape.Recording?.BeginWorld(view, camera.NearClip, camera.FarClip);
         _painter.SetFrame(Lighting.From(inventory.Light, camera), eye);
+        var flushedAt = 0;
         foreach (var (renderer, world, pixelsPerUnit) in _visible)
         {
             _painter.Draw(renderer, world, transparentPass: false, pixelsPerUnit);
+            if (_painter.Vertices - flushedAt >= VerticesBetweenFlushes)
+            {
+                flushedAt = _painter.Vertices;
+                GlRenderer.Flush();
+            }
         }
 
+        GlRenderer.Flush();
         Rlgl.DisableDepthMask();
         DrawSkyBehindWorld();
         DrawContactShadows();
@@ -157,6 +174,10 @@ public sealed class SceneRenderer : IDisposable
         DrawTexts(inventory.Texts, eye, forward, up);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        DrawTape.Recording?.EndWorld();
+
+        // The interface is drawn while the world is rasterised.
+        GlRenderer.Flush();
         DrawCalls = _painter.DrawCalls;
         DrawnVertices = _painter.Vertices;
         _frameLog.End(started, DrawnMeshes, DrawCalls, DrawnVertices);
@@ -354,6 +375,7 @@ public sealed class SceneRenderer : IDisposable
             var basis = TextBillboard.Basis(text.Transform.Position, forward, up, unit);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(basis));
+            DrawTape.Recording?.PushTransform(Matrix4x4.Transpose(basis));
             var at = new Vector2(-width / 2, -pixels / 2);
             if (text.Outline.A > 0)
             {
@@ -371,6 +393,7 @@ public sealed class SceneRenderer : IDisposable
             // Flush while the text's matrix is current: the batch applies it as vertices are added.
             Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
+            DrawTape.Recording?.PopTransform();
         }
 
         Rlgl.EnableBackfaceCulling();

@@ -19,36 +19,41 @@ public sealed class FontSet : IDisposable
 
     private FontSet(bool owned) => _owned = owned;
 
-    /// <summary>Loads Inter from the font pack; when it cannot, logs why and falls back to raylib's font.</summary>
-    public static FontSet Load(string packPath)
+    /// <summary>Every codepoint each atlas holds, in atlas order.</summary>
+    internal static ReadOnlySpan<int> Codepoints => s_codepoints;
+
+    /// <summary>Starts rasterising every atlas on worker threads; no window is needed until <see cref="Upload"/>.</summary>
+    public static FontRaster BeginLoad(string packPath) => FontRaster.Start(packPath, s_sizes, s_codepoints);
+
+    /// <summary>
+    /// Waits for the atlases and uploads them (GL thread, window open); when the pack cannot be used,
+    /// logs why and falls back to raylib's font.
+    /// </summary>
+    public static FontSet Upload(FontRaster raster)
     {
-        IReadOnlyDictionary<string, byte[]> files;
-        try
+        ArgumentNullException.ThrowIfNull(raster);
+        var outcome = raster.TakeResult();
+        if (outcome.Failure is { } failure)
         {
-            files = InterFontPack.ReadAll(packPath);
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or BadImageFormatException)
-        {
-            Log.Error($"[Fonts] Cannot read Inter from {packPath}: {e.Message}; text falls back to the built-in font");
+            Log.Error(failure);
             return Fallback();
         }
 
+        var atlases = outcome.Atlases!;
         var set = new FontSet(owned: true);
-        string[] names = ["Inter-Regular.ttf", "Inter-Medium.ttf", "Inter-Bold.ttf"];
-        for (var w = 0; w < names.Length; w++)
+        for (var w = 0; w < atlases.GetLength(0); w++)
         {
-            if (!files.TryGetValue(names[w], out var ttf))
+            for (var s = 0; s < atlases.GetLength(1); s++)
             {
-                Log.Error($"[Fonts] {packPath} has no {names[w]}; text falls back to the built-in font");
-                set.Dispose();
-                return Fallback();
-            }
+                var atlas = atlases[w, s];
+                if (!atlas.IsValid)
+                {
+                    Log.Error($"[Fonts] {FontRaster.WeightFiles[w]} in {raster.PackPath} did not rasterise at {atlas.Size} px; that size falls back to the built-in font");
+                    set._fonts[w, s] = Raylib.GetFontDefault();
+                    continue;
+                }
 
-            for (var s = 0; s < s_sizes.Length; s++)
-            {
-                // The extension needs its dot, or raylib silently hands back its default font.
-                var font = Raylib.LoadFontFromMemory(".ttf", ttf, s_sizes[s], s_codepoints, s_codepoints.Length);
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                var font = atlas.Upload();
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 set._fonts[w, s] = font;
             }

@@ -1,3 +1,4 @@
+using Fernwild.Desktop.Drawing;
 using Raylib_cs;
 
 namespace Fernwild.Desktop.Typography;
@@ -8,22 +9,30 @@ namespace Fernwild.Desktop.Typography;
 /// </summary>
 public sealed class GlyphRun
 {
-    private string? _source;
+    private char[] _source = new char[16];
+    private int _sourceLength;
     private int[] _codepoints = new int[16];
 
     public int Count { get; private set; }
 
     public ReadOnlySpan<int> Codepoints => _codepoints.AsSpan(0, Count);
 
-    public void Set(string value)
+    public void Set(string value) => Set(value.AsSpan());
+
+    public void Set(ReadOnlySpan<char> value)
     {
-        if (ReferenceEquals(value, _source) || (Count > 0 && value == _source))
+        if (value.SequenceEqual(_source.AsSpan(0, _sourceLength)))
         {
-            _source = value;
             return;
         }
 
-        _source = value;
+        if (_source.Length < value.Length)
+        {
+            _source = new char[Math.Max(value.Length, _source.Length * 2)];
+        }
+
+        value.CopyTo(_source);
+        _sourceLength = value.Length;
         Count = 0;
         foreach (var rune in value.EnumerateRunes())
         {
@@ -66,7 +75,9 @@ public sealed class GlyphRun
         {
             Raylib.DrawTextCodepoints(font, points, codepoints.Length, position, fontSize, 0, color);
         }
+
+        DrawTape.Recording?.GlyphRun(font, codepoints, position, fontSize, color);
     }
 
-    public override string ToString() => _source ?? string.Empty;
+    public override string ToString() => new(_source, 0, _sourceLength);
 }

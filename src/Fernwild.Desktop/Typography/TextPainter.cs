@@ -20,7 +20,7 @@ public sealed class TextPainter(FontSet fonts)
     public void Draw(Text text, Rectangle rect, float pixelsPerUnit, float alpha, float tint)
     {
         var run = _runs.GetValue(text, _newRun);
-        run.Set(text.Value ?? string.Empty);
+        run.Set(text.Chars);
         if (run.Count == 0 || rect.Width <= 0)
         {
             return;

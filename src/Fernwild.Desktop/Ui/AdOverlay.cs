@@ -79,7 +79,7 @@ public sealed class AdOverlay(TextPainter text)
         Raylib.DrawRectangleRec(layout.Screen, new Color((byte)18, (byte)20, (byte)32, (byte)(170 * fade)));
 
         var u = layout.Unit;
-        UiPainter.Shadow(layout.Card, layout.CardRadius, u * 1.6f, 1f);
+        UiPainter.Shadow(layout.Card, layout.CardRadius, u * 1.6f, 1f, opaqueAbove: true);
         UiPainter.RoundedRect(layout.Card, layout.CardRadius, s_white);
 
         UiPainter.RoundedRect(layout.Tag, layout.Tag.Height / 2, s_tagFill);

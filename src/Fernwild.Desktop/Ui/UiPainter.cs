@@ -1,3 +1,4 @@
+using Fernwild.Desktop.Drawing;
 using Raylib_cs;
 
 namespace Fernwild.Desktop.Ui;
@@ -17,27 +18,19 @@ public static class UiPainter
         if (radius < 0.75f)
         {
             Raylib.DrawRectangleRec(rect, color);
+            DrawTape.Recording?.Rect(rect, 0, 0, color);
             return;
         }
 
         var segments = Math.Clamp((int)(radius / 2.5f), 4, 16);
         Raylib.DrawRectangleRounded(rect, radius * 2 / shortest, segments, color);
+        DrawTape.Recording?.Rect(rect, radius * 2 / shortest, segments, color);
     }
 
     /// <summary>A drop shadow: a few widening, fainter layers under the rectangle, a little below it.</summary>
-    public static void Shadow(Rectangle rect, float radius, float pixelsPerUnit, float alpha)
-    {
-        const int layers = 4;
-        var blur = 14f * pixelsPerUnit;
-        var drop = 7f * pixelsPerUnit;
-        for (var i = layers; i >= 1; i--)
-        {
-            var grow = blur * i / layers;
-            var layer = new Rectangle(rect.X - (grow * 0.5f), rect.Y + drop - (grow * 0.35f), rect.Width + grow, rect.Height + grow);
-            var a = (byte)Math.Clamp((int)(alpha * 255 * 0.09f * (layers + 1 - i) / layers * 2.2f), 0, 255);
-            RoundedRect(layer, radius + (grow * 0.5f), new Color((byte)40, (byte)45, (byte)70, a));
-        }
-    }
+    /// <param name="opaqueAbove">What is drawn next covers the rectangle fully (an opaque card), so the shadow's middle is left out.</param>
+    public static void Shadow(Rectangle rect, float radius, float pixelsPerUnit, float alpha, bool opaqueAbove = false) =>
+        ShadowPainter.Draw(rect, radius, pixelsPerUnit, alpha, opaqueAbove);
 
     public static Rectangle Inflate(Rectangle rect, float by) => new(rect.X - by, rect.Y - by, rect.Width + (by * 2), rect.Height + (by * 2));
 }

@@ -188,7 +188,7 @@ public sealed class UiRenderer(TextPainter text, IconCache icons)
 
         if (image.Shadow)
         {
-            UiPainter.Shadow(rect, radius, pixelsPerUnit, state.Alpha);
+            UiPainter.Shadow(rect, radius, pixelsPerUnit, state.Alpha, opaqueAbove: color.A == 255 && fill >= 0.999f);
         }
 
         var clipped = fill < 0.999f;
@@ -231,6 +231,7 @@ public sealed class UiRenderer(TextPainter text, IconCache icons)
         {
             var source = new Rectangle(0, 0, texture.Width, -texture.Height);
             Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0, color);
+            DrawTape.Recording?.Texture(texture, source, rect, color);
         }
     }
 

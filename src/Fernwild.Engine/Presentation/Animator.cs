@@ -7,7 +7,7 @@ namespace Fernwild.Engine;
 /// float parameters, and an idle motion. It animates its target's local pose around the rest pose
 /// taken when it was created, so code that moves the object itself should target a child.
 /// </summary>
-public sealed class Animator : SceneComponent
+public sealed class Animator : SceneComponent, IDozesUnseen
 {
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -20,10 +20,39 @@ public sealed class Animator : SceneComponent
     private Quaternion _restRotation = Quaternion.Identity;
     private bool _hasRest;
 
-    /// <summary>The object animated; its own object when unset.</summary>
-    public SceneObject? Target { get; set; }
+    // Read by the idle motion every frame, so kept beside the table of parameters.
+    private float _startTime;
+    private IdleMotion? _idle;
 
-    public IdleMotion? Idle { get; set; }
+    // What each frame reads, kept in the animator itself: a full zoo runs dozens of these a frame.
+    private (float Speed, float BobHeight, float Squash, float SwayDegrees) _motion;
+    private SceneObject? _target;
+    private Transform? _targetTransform;
+
+    /// <summary>The float parameter that shifts the idle motion's phase, in cycles.</summary>
+    public const string StartTimeParameter = "StartTime";
+
+    /// <summary>The object animated; its own object when unset.</summary>
+    public SceneObject? Target
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            _targetTransform = null;
+        }
+    }
+
+    public IdleMotion? Idle
+    {
+        get => _idle;
+        set
+        {
+            _idle = value;
+            _motion = value is null ? default : (value.Speed, value.BobHeight, value.Squash, value.SwayDegrees);
+            Rouse();
+        }
+    }
 
     /// <summary>Every trigger set, oldest first.</summary>
     public IReadOnlyList<string> Triggers => _triggers;
@@ -38,6 +67,8 @@ public sealed class Animator : SceneComponent
 
     public void SetTrigger(string name)
     {
+        CatchUp();
+        Rouse();
         _triggers.Add(name);
         if (_clips.TryGetValue(name, out var clip))
         {
@@ -50,7 +81,14 @@ public sealed class Animator : SceneComponent
         }
     }
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        if (name == StartTimeParameter)
+        {
+            _startTime = value;
+        }
+    }
 
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
 
@@ -58,7 +96,19 @@ public sealed class Animator : SceneComponent
 
     protected override void OnCreate() => CaptureRest();
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Advance(Scene.Time.DeltaTime);
+
+    // The idle motion follows the scene's clock, so only a clip under way has time to make up; a
+    // still one that is roused by a trigger has none, and must not go back to rest before it is set.
+    protected override void OnWake(float missedSeconds)
+    {
+        if (_clip is not null || Idle is not null)
+        {
+            Advance(missedSeconds);
+        }
+    }
+
+    private void Advance(float deltaTime)
     {
         if (_clip is null)
         {
@@ -66,11 +116,16 @@ public sealed class Animator : SceneComponent
             {
                 ApplyIfDrawn();
             }
+            else
+            {
+                // A still pose needs no frames until the next trigger.
+                Rest();
+            }
 
             return;
         }
 
-        _clipTime += Scene.Time.DeltaTime;
+        _clipTime += deltaTime;
         if (!_clip.Loop && _clipTime >= _clip.Duration)
         {
             var finished = CurrentClip!;
@@ -86,6 +141,8 @@ public sealed class Animator : SceneComponent
     }
 
     private SceneObject TargetObject => Target ?? Object;
+
+    private Transform TargetTransform => _targetTransform ??= TargetObject.Transform;
 
     private void CaptureRest()
     {
@@ -112,14 +169,15 @@ public sealed class Animator : SceneComponent
 
     private void Apply()
     {
-        var target = TargetObject.Transform;
+        var target = TargetTransform;
         var position = _restPosition;
         var scale = _restScale;
         var rotation = _restRotation;
 
-        if (Idle is { } idle)
+        if (_idle is not null)
         {
-            var phase = (Scene.Time.Time * idle.Speed) + GetFloat("StartTime");
+            var idle = _motion;
+            var phase = (Scene.Time.Time * idle.Speed) + _startTime;
             var wave = MathF.Sin(phase * MathF.PI * 2);
             position += new Vector3(0, MathF.Abs(wave) * idle.BobHeight, 0);
             scale *= new Vector3(1 - (wave * idle.Squash * 0.5f), 1 + (wave * idle.Squash), 1 - (wave * idle.Squash * 0.5f));

@@ -23,8 +23,9 @@ public readonly record struct PlayedSound(AudioClip Clip, float Volume, long Fra
 public sealed class AudioOut
 {
     private const int HistoryLimit = 256;
-    private readonly Queue<PlayedSound> _pending = new();
-    private readonly Queue<PlayedSound> _history = new();
+    // Made at their full length, so a sound in a steady frame takes no memory.
+    private readonly Queue<PlayedSound> _pending = new(HistoryLimit + 1);
+    private readonly Queue<PlayedSound> _history = new(HistoryLimit + 1);
     private float _volume = 1f;
 
     /// <summary>The most recent one-shots, oldest first, for tests.</summary>

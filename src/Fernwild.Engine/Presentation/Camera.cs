@@ -17,6 +17,9 @@ public sealed class Camera : SceneComponent
     public Color Background { get; set; } = new(0.62f, 0.82f, 0.95f);
 
     private readonly List<ShakeFeedback> _shakes = [];
+    private (Vector3, Quaternion, float, float, float, float) _frustumView;
+    private Frustum _frustum;
+    private long _viewChanges;
 
     /// <summary>Offset added to the drawn position only (screen shake); the logical position is untouched.</summary>
     public Vector3 ShakeOffset
@@ -58,6 +61,36 @@ public sealed class Camera : SceneComponent
 
     public Matrix4x4 ProjectionMatrix =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, Aspect, NearClip, FarClip);
+
+    /// <summary>Whether any of a sphere in the world lies in the camera's view; without a screen size, everything does.</summary>
+    public bool CanSee(Vector3 centre, float radius) => Scene.Screen.Width <= 0 || Scene.Screen.Height <= 0 || ViewFrustum().Intersects(centre, radius);
+
+    /// <summary>Whether any of a box in the world, aligned with its axes, lies in the camera's view; without a screen size, everything does.</summary>
+    public bool CanSee(Vector3 centre, Vector3 halfExtents) => Scene.Screen.Width <= 0 || Scene.Screen.Height <= 0 || ViewFrustum().Intersects(centre, halfExtents);
+
+    /// <summary>Counts the changes of the view (position, turn, aspect, field of view, clip planes) seen so far: what was seen or not stays so while it holds.</summary>
+    public long ViewChanges
+    {
+        get
+        {
+            ViewFrustum();
+            return _viewChanges;
+        }
+    }
+
+    // Asked once for each part of the world in a frame: the planes are made again only when the view moved.
+    private Frustum ViewFrustum()
+    {
+        var view = (Transform.Position, Transform.Rotation, Aspect, FieldOfView, NearClip, FarClip);
+        if (view != _frustumView)
+        {
+            _frustumView = view;
+            _frustum = new Frustum(ViewMatrix * ProjectionMatrix);
+            _viewChanges++;
+        }
+
+        return _frustum;
+    }
 
     /// <summary>Screen pixels (origin bottom-left) to viewport coordinates in [0, 1].</summary>
     public Vector2 ScreenToViewportPoint(Vector2 screen) =>

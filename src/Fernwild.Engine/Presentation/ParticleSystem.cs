@@ -6,8 +6,11 @@ namespace Fernwild.Engine;
 /// Emission timing shared by world and UI particles: a burst when play starts, an optional rate,
 /// a duration or looping, and what to do with the object once the last particle has died.
 /// </summary>
-public abstract class ParticleEmitter : SceneComponent
+public abstract class ParticleEmitter : SceneComponent, IDozesUnseen
 {
+    // Waking emits the particles of at most this many steps of the last lifetime, so the cloud looks as it would have.
+    private const int CatchUpSteps = 8;
+
     private float _playTime;
     private float _rateCarry;
 
@@ -38,14 +41,23 @@ public abstract class ParticleEmitter : SceneComponent
 
     public void Play()
     {
+        CatchUp();
+        Rouse();
         PlayCount++;
         StartEmission();
-        Emit(Burst);
+
+        // A dozing emitter is out of sight: a burst would be over, or still unseen, by the time it wakes.
+        if (!IsDozing)
+        {
+            Emit(Burst);
+        }
     }
 
     /// <summary>Starts emitting at the rate, without a burst.</summary>
     public void StartEmission()
     {
+        CatchUp();
+        Rouse();
         IsEmitting = true;
         _playTime = 0;
         _rateCarry = 0;
@@ -60,6 +72,8 @@ public abstract class ParticleEmitter : SceneComponent
     /// <summary>Emits particles now; in a scene that nothing draws only how long they would live is kept.</summary>
     public void Emit(int count)
     {
+        CatchUp();
+        Rouse();
         if (Scene.IsDrawn)
         {
             EmitDrawn(count);
@@ -80,9 +94,30 @@ public abstract class ParticleEmitter : SceneComponent
         }
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Advance(Scene.Time.DeltaTime);
+
+    /// <summary>Ages what it held through the doze, then plays the last lifetime's emission in a few steps.</summary>
+    protected override void OnWake(float missedSeconds)
     {
-        var dt = Scene.Time.DeltaTime;
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        var recent = MathF.Min(missedSeconds, Simulation.MaxLifetime);
+        if (missedSeconds > recent)
+        {
+            Advance(missedSeconds - recent, emit: false);
+        }
+
+        for (var i = 0; i < CatchUpSteps && IsPlaying; i++)
+        {
+            Advance(recent / CatchUpSteps);
+        }
+    }
+
+    private void Advance(float dt, bool emit = true)
+    {
         var wasPlaying = IsPlaying;
         if (IsEmitting)
         {
@@ -92,7 +127,10 @@ public abstract class ParticleEmitter : SceneComponent
                 _rateCarry += Rate * dt;
                 var whole = (int)_rateCarry;
                 _rateCarry -= whole;
-                Emit(whole);
+                if (emit)
+                {
+                    Emit(whole);
+                }
             }
 
             if (!Looping && _playTime >= Duration)
@@ -102,7 +140,15 @@ public abstract class ParticleEmitter : SceneComponent
         }
 
         Simulation.Step(dt);
-        if (wasPlaying && !IsPlaying)
+        if (IsPlaying)
+        {
+            return;
+        }
+
+        // Nothing shown and nothing coming: no frame needs it until the next play.
+        Rest();
+
+        if (wasPlaying)
         {
             switch (StopAction)
             {
@@ -115,6 +161,7 @@ public abstract class ParticleEmitter : SceneComponent
             }
         }
     }
+
 }
 
 /// <summary>Particles in the world, in world space; the emitter's up axis is the emit direction.</summary>

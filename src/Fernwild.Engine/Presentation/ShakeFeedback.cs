@@ -29,6 +29,7 @@ public sealed class ShakeFeedback : SceneComponent
 
     public void PlayFeedbacks()
     {
+        Rouse();
         PlayCount++;
         _elapsed = 0;
         _seed = Random.Range(0f, 100f);
@@ -52,7 +53,9 @@ public sealed class ShakeFeedback : SceneComponent
     {
         if (!IsPlaying)
         {
+            // Still until the next shake: no frame needs it.
             Offset = Vector3.Zero;
+            Rest();
             return;
         }
 

@@ -12,6 +12,9 @@ public enum WaitKind
 /// <summary>What a timed routine waits for before its next step. The set of kinds is closed.</summary>
 public sealed class Wait
 {
+    private const int SecondsSlotBits = 6;
+    private static readonly Wait?[] s_seconds = new Wait?[1 << SecondsSlotBits];
+
     private Wait(WaitKind kind, float seconds, Func<bool>? condition, IEnumerator<Wait>? steps = null)
     {
         Kind = kind;
@@ -35,7 +38,23 @@ public sealed class Wait
     public IEnumerator<Wait>? Steps { get; }
 
     /// <summary>Resumes in the first frame in which at least this much scaled time has passed; 0 or less waits one frame.</summary>
-    public static Wait Seconds(float seconds) => seconds <= 0 ? NextFrame : new Wait(WaitKind.Seconds, seconds, null);
+    public static Wait Seconds(float seconds)
+    {
+        if (seconds <= 0)
+        {
+            return NextFrame;
+        }
+
+        // A wait holds nothing of the routine's, and routines wait the same few spans again and
+        // again (a second, a clip's length): those are made once, in a small table of recent ones.
+        var slot = (int)(((uint)BitConverter.SingleToInt32Bits(seconds) * 2654435761u) >> (32 - SecondsSlotBits));
+        if (s_seconds[slot] is { } recent && recent.Duration == seconds)
+        {
+            return recent;
+        }
+
+        return s_seconds[slot] = new Wait(WaitKind.Seconds, seconds, null);
+    }
 
     /// <summary>Resumes in the first frame, after the next one begins, in which the condition holds.</summary>
     public static Wait Until(Func<bool> condition)

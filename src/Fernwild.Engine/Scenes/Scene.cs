@@ -31,6 +31,14 @@ public sealed class Scene
     private readonly List<SceneComponent> _created = [];
     private readonly List<SceneComponent> _frameTicked = [];
     private readonly List<SceneComponent> _lateTicked = [];
+
+    // The ones of the tick lists that would be ticked, each with its place in its list: most of a
+    // full zoo rests (hidden, disabled, dozing), and walking past all of it every frame is most of
+    // the frame's cost. Rebuilt after any change to who ticks.
+    private readonly List<(SceneComponent Component, int Index)> _frameAwake = [];
+    private readonly List<(SceneComponent Component, int Index)> _lateAwake = [];
+    private bool _awakeStale = true;
+    private bool _tickersChanged;
     private readonly List<SceneComponent> _pendingStart = [];
     private readonly List<Canvas> _canvases = [];
     private readonly List<BoxCollider> _colliders = [];
@@ -99,6 +107,7 @@ public sealed class Scene
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        Beginnings++;
         var node = new SceneObject(this, name);
         if (parent is null)
         {
@@ -122,6 +131,7 @@ public sealed class Scene
     /// </summary>
     public SceneObject Instantiate(Model model, SceneObject? parent = null)
     {
+        Beginnings++;
         var root = new SceneObject(this, model.Name);
         model.Build(root);
 
@@ -182,6 +192,12 @@ public sealed class Scene
         RunPendingStarts();
         Phase = FramePhase.BetweenFrames;
     }
+
+    /// <summary>
+    /// How many routines have been started and objects made in the scene: a frame that moves it started
+    /// something new, which may take memory; one that does not should take none.
+    /// </summary>
+    public long Beginnings { get; private set; }
 
     /// <summary>Runs exactly one frame.</summary>
     public void Tick(float deltaTime, Action? draw = null)
@@ -360,7 +376,11 @@ public sealed class Scene
         }
     }
 
-    internal void AddRoutine(TimedRoutine routine) => _routines.Add(routine);
+    internal void AddRoutine(TimedRoutine routine)
+    {
+        _routines.Add(routine);
+        Beginnings++;
+    }
 
     /// <summary>Runs a lifecycle hook of a component; the hook is a static lambda, so no delegate is made per call.</summary>
     internal void InvokeGuarded(SceneComponent component, string hook, Action<SceneComponent> action)
@@ -490,31 +510,81 @@ public sealed class Scene
         }
     }
 
+    /// <summary>A component may have started or stopped being ticked (created, enabled, disabled, started, dozing, woken, destroyed).</summary>
+    internal void TickersChanged()
+    {
+        _awakeStale = true;
+        _tickersChanged = true;
+    }
+
+    /// <summary>
+    /// Ticks the awake components in list order. When a tick changes who ticks, the rest of the list
+    /// is walked in full from there, so a component woken or enabled by an earlier one this frame is
+    /// ticked this frame, exactly as a walk of the whole list would.
+    /// </summary>
     private void TickStarted(List<SceneComponent> components, bool late)
     {
+        if (_awakeStale)
+        {
+            Gather(_frameTicked, _frameAwake);
+            Gather(_lateTicked, _lateAwake);
+            _awakeStale = false;
+        }
+
+        var awake = late ? _lateAwake : _frameAwake;
+        _tickersChanged = false;
+        for (var i = 0; i < awake.Count; i++)
+        {
+            var (component, index) = awake[i];
+            Tick(component, late);
+            if (_tickersChanged)
+            {
+                for (var j = index + 1; j < components.Count; j++)
+                {
+                    Tick(components[j], late);
+                }
+
+                return;
+            }
+        }
+    }
+
+    private static bool Ticks(SceneComponent component) =>
+        component.IsStarted && component.IsActiveAndEnabled && !component.IsDozing;
+
+    private static void Gather(List<SceneComponent> components, List<(SceneComponent, int)> awake)
+    {
+        awake.Clear();
         for (var i = 0; i < components.Count; i++)
         {
-            var component = components[i];
-            if (!component.IsStarted || !component.IsActiveAndEnabled)
+            if (Ticks(components[i]))
             {
-                continue;
+                awake.Add((components[i], i));
             }
+        }
+    }
 
-            try
+    private void Tick(SceneComponent component, bool late)
+    {
+        if (!Ticks(component))
+        {
+            return;
+        }
+
+        try
+        {
+            if (late)
             {
-                if (late)
-                {
-                    component.RunLateFrame();
-                }
-                else
-                {
-                    component.RunFrame();
-                }
+                component.RunLateFrame();
             }
-            catch (Exception e)
+            else
             {
-                ReportFailure(component, late ? "OnLateFrame" : "OnFrame", e);
+                component.RunFrame();
             }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(component, late ? "OnLateFrame" : "OnFrame", e);
         }
     }
 
@@ -684,5 +754,6 @@ public sealed class Scene
         _colliders.RemoveAll(static c => c.IsDestroyed);
         _frameTicked.RemoveAll(static c => c.IsDestroyed);
         _lateTicked.RemoveAll(static c => c.IsDestroyed);
+        _awakeStale = true;
     }
 }

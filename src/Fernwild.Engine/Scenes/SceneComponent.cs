@@ -9,16 +9,23 @@ namespace Fernwild.Engine;
 public abstract class SceneComponent
 {
     private SceneObject? _object;
+    private Scene? _scene;
+    private Transform? _transform;
     private bool _enabled = true;
     private ComponentState _state;
     private bool _enabledInScene;
     private List<TimedRoutine>? _routines;
+    private int _dozes;
+    private double _dozingSince;
+    private bool _resting;
 
     public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
 
-    public Transform Transform => Object.Transform;
+    // Kept from the object, which never changes scene or transform: nearly every tick reads them, and
+    // in a frame that starts cold each hop through the object is a trip to memory.
+    public Transform Transform => _transform ?? Object.Transform;
 
-    public Scene Scene => Object.Scene;
+    public Scene Scene => _scene ?? Object.Scene;
 
     public string Name => _object?.Name ?? GetType().Name;
 
@@ -46,6 +53,9 @@ public abstract class SceneComponent
             _object?.Scene.OnComponentEnabledChanged(this);
         }
     }
+
+    /// <summary>While dozing, the scene skips the component's frame ticks; see <see cref="Doze"/>.</summary>
+    public bool IsDozing => _dozes > 0;
 
     internal bool OverridesFrame { get; private set; }
 
@@ -116,6 +126,43 @@ public abstract class SceneComponent
 
     public int RunningRoutineCount => _routines?.Count(r => r.IsRunning) ?? 0;
 
+    /// <summary>
+    /// Presentation that nobody can see, or that has nothing to do, may doze: its frame ticks are
+    /// skipped until every <see cref="Doze"/> has had its <see cref="Wake"/>, which then hands it the
+    /// game time it slept through (<see cref="OnWake"/>). Its routines and the calls other components
+    /// make on it go on as usual.
+    /// </summary>
+    public void Doze()
+    {
+        if (_object is null)
+        {
+            return;
+        }
+
+        if (_dozes++ == 0)
+        {
+            _dozingSince = Scene.Time.TimeAsDouble;
+            Scene.TickersChanged();
+        }
+    }
+
+    public void Wake()
+    {
+        if (_dozes == 0 || --_dozes > 0)
+        {
+            return;
+        }
+
+        Scene.TickersChanged();
+        var missed = Scene.Time.TimeAsDouble - _dozingSince;
+
+        // One that would not have been ticked anyway has nothing to make up.
+        if (IsStarted && IsActiveAndEnabled)
+        {
+            OnWake((float)Math.Max(0, missed));
+        }
+    }
+
     /// <summary>The component's object is created: authored fields are set and injection is done.</summary>
     protected virtual void OnCreate()
     {
@@ -135,6 +182,49 @@ public abstract class SceneComponent
     }
 
     protected virtual void OnLateFrame()
+    {
+    }
+
+    /// <summary>
+    /// Brings a dozing component up to date now, before the game changes it (a trigger, a play), so that
+    /// waking later makes up only the time since the change and not the time before it as well.
+    /// </summary>
+    protected void CatchUp()
+    {
+        if (_dozes == 0 || Scene.Time.TimeAsDouble <= _dozingSince)
+        {
+            return;
+        }
+
+        var missed = Scene.Time.TimeAsDouble - _dozingSince;
+        _dozingSince = Scene.Time.TimeAsDouble;
+        if (IsStarted && IsActiveAndEnabled)
+        {
+            OnWake((float)missed);
+        }
+    }
+
+    /// <summary>Dozes until <see cref="Rouse"/>: for a component with nothing to do until something is asked of it.</summary>
+    protected void Rest()
+    {
+        if (!_resting && _object is not null)
+        {
+            _resting = true;
+            Doze();
+        }
+    }
+
+    protected void Rouse()
+    {
+        if (_resting)
+        {
+            _resting = false;
+            Wake();
+        }
+    }
+
+    /// <summary>The component wakes from a doze of <paramref name="missedSeconds"/> of game time: catch up, so it shows what it would have.</summary>
+    protected virtual void OnWake(float missedSeconds)
     {
     }
 
@@ -162,6 +252,8 @@ public abstract class SceneComponent
         }
 
         _object = owner;
+        _scene = owner.Scene;
+        _transform = owner.Transform;
         var type = GetType();
         OverridesFrame = Overrides(type, nameof(OnFrame));
         OverridesLateFrame = Overrides(type, nameof(OnLateFrame));
@@ -179,6 +271,7 @@ public abstract class SceneComponent
     {
         ExpectInOrder(_state is ComponentState.Created or ComponentState.Started && !_enabledInScene, nameof(OnEnable));
         _enabledInScene = true;
+        Scene.TickersChanged();
         OnEnable();
     }
 
@@ -186,6 +279,7 @@ public abstract class SceneComponent
     {
         ExpectInOrder(_state == ComponentState.Created && _enabledInScene, nameof(OnStart));
         _state = ComponentState.Started;
+        Scene.TickersChanged();
         OnStart();
     }
 
@@ -205,6 +299,7 @@ public abstract class SceneComponent
     {
         ExpectInOrder(_enabledInScene, nameof(OnDisable));
         _enabledInScene = false;
+        Scene.TickersChanged();
         StopAllRoutines();
         OnDisable();
     }
@@ -215,6 +310,7 @@ public abstract class SceneComponent
         ExpectInOrder(_state != ComponentState.Destroyed, "Destroy");
         var created = _state != ComponentState.Built;
         _state = ComponentState.Destroyed;
+        _object?.Scene.TickersChanged();
         StopAllRoutines();
         return created;
     }

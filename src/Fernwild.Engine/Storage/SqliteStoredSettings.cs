@@ -61,12 +61,7 @@ public sealed class SqliteStoredSettings : StoredSettingsStore, IDisposable
     private readonly IClock _clock;
     private readonly SettingsFileAccess _files;
     private SqliteConnection? _connection;
-    private SqliteCommand? _begin;
-    private SqliteCommand? _commit;
-    private SqliteCommand? _upsert;
-    private SqliteParameter? _keyParameter;
-    private SqliteParameter? _kindParameter;
-    private SqliteParameter? _valueParameter;
+    private SaveStatements? _statements;
     private StoredSettingsCheckpointer? _checkpointer;
     private BackupCopy _backup = BackupCopy.Missing;
     // Until the open has found a file it may write, nothing is written but into a new, empty one.
@@ -152,14 +147,13 @@ public sealed class SqliteStoredSettings : StoredSettingsStore, IDisposable
         try
         {
             _files.BeforeWrite(FilePath);
-            _begin!.ExecuteNonQuery();
+            _statements!.Begin();
             foreach (var key in Values.Unsaved)
             {
-                Bind(key, Values[key]);
-                _upsert!.ExecuteNonQuery();
+                _statements.Upsert(key, Values[key]);
             }
 
-            _commit!.ExecuteNonQuery();
+            _statements.Commit();
             Values.MarkSaved();
         }
         catch (Exception e) when (IsFileProblem(e))
@@ -820,39 +814,7 @@ public sealed class SqliteStoredSettings : StoredSettingsStore, IDisposable
         }
     }
 
-    private void PrepareCommands()
-    {
-        var connection = _connection!;
-        _begin = connection.CreateCommand();
-
-        // IMMEDIATE takes the write lock up front, so a busy file fails the save before anything is written.
-        _begin.CommandText = "BEGIN IMMEDIATE";
-        _begin.Prepare();
-        _commit = connection.CreateCommand();
-        _commit.CommandText = "COMMIT";
-        _commit.Prepare();
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _keyParameter = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
-        _kindParameter = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$kind" });
-        _valueParameter = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _upsert.Prepare();
-    }
-
-    private void Bind(string key, StoredValue value)
-    {
-        _keyParameter!.Value = key;
-        _kindParameter!.Value = (long)value.Kind;
-        _valueParameter!.Value = value.Kind switch
-        {
-            StoredKind.Int => (long)value.IntValue,
-
-            // Float bits as an integer: a REAL column would turn NaN into NULL.
-            StoredKind.Float => (long)BitConverter.SingleToInt32Bits(value.FloatValue),
-            _ => value.TextValue ?? string.Empty,
-        };
-    }
+    private void PrepareCommands() => _statements = new SaveStatements(_connection!);
 
     private void StartCheckpointer()
     {
@@ -917,11 +879,8 @@ public sealed class SqliteStoredSettings : StoredSettingsStore, IDisposable
         // First, so the saving connection closes last and checkpoints everything into the file.
         _checkpointer?.Dispose();
         _checkpointer = null;
-        _begin?.Dispose();
-        _commit?.Dispose();
-        _upsert?.Dispose();
-        _begin = _commit = _upsert = null;
-        _keyParameter = _kindParameter = _valueParameter = null;
+        _statements?.Dispose();
+        _statements = null;
         try
         {
             // Closing the last connection checkpoints the log into the file.

@@ -22,7 +22,17 @@ public static class StoredSettings
     /// <summary>True inside <see cref="Group"/>: a <see cref="Save"/> then waits for the group's end.</summary>
     public static bool InGroup => s_groupDepth > 0;
 
-    public static void Use(IStoredSettingsStore store) => s_store = store;
+    public static void Use(IStoredSettingsStore store)
+    {
+        s_store = store;
+        StoredValues.NoteChange();
+    }
+
+    /// <summary>
+    /// A count that moves whenever a stored value may have changed, in any store, or another store is
+    /// used: a reader may keep what it last read for as long as this stays the same.
+    /// </summary>
+    public static long Changes => StoredValues.Changes;
 
     public static int GetInt(string key, int defaultValue = 0) => s_store.GetInt(key, defaultValue);
 

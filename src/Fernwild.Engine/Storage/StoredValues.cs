@@ -15,7 +15,16 @@ internal sealed class StoredValues
     }
 
     /// <summary>Takes the values as saved ones: none of them is unsaved.</summary>
-    public StoredValues(Dictionary<string, StoredValue> saved) => _values = saved;
+    public StoredValues(Dictionary<string, StoredValue> saved)
+    {
+        _values = saved;
+        NoteChange();
+    }
+
+    /// <summary>Moves whenever a value of any store may have changed; see <see cref="StoredSettings.Changes"/>.</summary>
+    public static long Changes { get; private set; }
+
+    public static void NoteChange() => Changes++;
 
     public int Count => _values.Count;
 
@@ -46,6 +55,7 @@ internal sealed class StoredValues
 
         _values[key] = value;
         _unsaved.Add(key);
+        NoteChange();
     }
 
     /// <summary>The keys written since the last <see cref="MarkSaved"/>; enumerated without allocating.</summary>
@@ -75,6 +85,7 @@ internal sealed class StoredValues
         }
 
         _unsaved.Clear();
+        NoteChange();
     }
 
     private static bool SameBits(StoredValue a, StoredValue b) =>

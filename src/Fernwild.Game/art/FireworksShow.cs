@@ -7,7 +7,7 @@ namespace com.orvik.fernwild.art;
 /// burst now and then for as long as it stays shown. Positions come from a hash, not the
 /// game's random, so the show does not shift the game's draws.
 /// </summary>
-public sealed class FireworksShow : SceneComponent
+public sealed class FireworksShow : SceneComponent, IDozesUnseen
 {
     internal ParticleSystem?[] m_Rockets = [];
 

@@ -74,6 +74,12 @@ public static class HabitatSlotModel
 
         StandModels.Build(ArtKit.Child(root, "Stand", StandPosition), accent);
 
+        // Out of the camera's sight, the slot's animations and particles rest. The box holds what moves
+        // (the animals, the spectators, the water, nearer the middle than the walls), so a neighbour
+        // whose wall shows at the screen's edge rests too; fireworks, which only fly over the habitat
+        // in view, may leave it.
+        root.AddComponent(new DozeWhenUnseen { Centre = new Vector3(0f, 1.75f, -0.25f), Size = new Vector3(7f, 3.5f, 14.5f) });
+
         var frame = root.AddComponent<BoxCollider>();
         frame.Center = FocusCentre;
         frame.Size = FrameSize;

@@ -4,7 +4,7 @@ namespace com.orvik.fernwild.art;
 /// Plays a clip on an animator the first time someone enables it: the walls rise when the
 /// habitat enables their animator on an unlock during play, and stay still when it never does.
 /// </summary>
-public sealed class TriggerWhenEnabled : SceneComponent
+public sealed class TriggerWhenEnabled : SceneComponent, IDozesUnseen
 {
     internal Animator? m_Animator;
 

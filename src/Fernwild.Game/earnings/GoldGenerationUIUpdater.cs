@@ -38,6 +38,9 @@ public class GoldGenerationUIUpdater : SceneComponent
         }
 
         m_ShownRate = rate;
-        m_Label.Value = string.Format(CultureInfo.InvariantCulture, "{0}/s", rate);
+        Span<char> text = stackalloc char[16];
+        rate.TryFormat(text, out var written, provider: CultureInfo.InvariantCulture);
+        "/s".CopyTo(text[written..]);
+        m_Label.SetValue(text[..(written + 2)]);
     }
 }

@@ -19,5 +19,18 @@ public class GoldUIUpdater : SceneComponent
     // The wallet's event is static: a display that is gone must not be called by it.
     protected override void OnDestroy() => Wallet.OnCurrencyUpdated -= UpdateUI;
 
-    private void UpdateUI() => m_Label.Value = Wallet.GetCurrency(Currency.GOLD).ToString(GOLD_FORMAT, CultureInfo.CurrentCulture);
+    // Every payout rewrites it: formatted into the label's own characters, it makes no new string.
+    private void UpdateUI()
+    {
+        var gold = Wallet.GetCurrency(Currency.GOLD);
+        Span<char> text = stackalloc char[32];
+        if (gold.TryFormat(text, out var written, GOLD_FORMAT, CultureInfo.CurrentCulture))
+        {
+            m_Label.SetValue(text[..written]);
+        }
+        else
+        {
+            m_Label.Value = gold.ToString(GOLD_FORMAT, CultureInfo.CurrentCulture);
+        }
+    }
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace com.orvik.fernwild.habitat;
 
-/// <summary>One animal model: its calls, its idle phase, its rescue entrance and its happy dance.</summary>
-public class Animal : SceneComponent
+/// <summary>One animal model: its calls, its idle phase, its rescue entrance and its happy dance. Out of sight it does not call.</summary>
+public class Animal : SceneComponent, IDozesUnseen
 {
     private const float RescueDelay = 0.5f;
     private const float RescueGrowDuration = 1.2f;

@@ -49,6 +49,9 @@ public class HabitatData : DataAsset
     [Required]
     private readonly FloatVariable m_DoubleGeneration = null!;
 
+    private long m_RawIncomeReadAt = -1;
+    private int m_RawIncome;
+
     public HabitatData()
     {
     }
@@ -178,7 +181,21 @@ public class HabitatData : DataAsset
     public bool IsMergeReady => AnimalsCount == c_MaxAnimals && !IsAnimalLevelAtMax;
 
     /// <summary>Gold per payout before any bonus; at most the largest int.</summary>
-    public int RawCurrentIncome => RawIncomeOf(AnimalTrack.CurrentValue, HabitatTrack.CurrentValue, IncomeTrack.CurrentValue);
+    public int RawCurrentIncome
+    {
+        get
+        {
+            // Read by every habitat and the rate display every frame; the levels change only with the stored settings.
+            var changes = StoredSettings.Changes;
+            if (changes != m_RawIncomeReadAt)
+            {
+                m_RawIncome = RawIncomeOf(AnimalTrack.CurrentValue, HabitatTrack.CurrentValue, IncomeTrack.CurrentValue);
+                m_RawIncomeReadAt = changes;
+            }
+
+            return m_RawIncome;
+        }
+    }
 
     /// <summary>Gold per payout with the double-income multiplier, rounded half to even; at most the largest int.</summary>
     public int CurrentIncome => IncomeMath.Round(m_DoubleGeneration.Value * RawCurrentIncome);
@@ -260,26 +277,42 @@ public class HabitatData : DataAsset
     {
         private int? m_WarnedLevel;
 
+        // Incomes are read every frame: the level is looked up again only after the stored settings changed.
+        private long m_ReadAt = -1;
+        private int m_Level;
+
         public int Level
         {
             get
             {
-                var stored = StoredSettings.GetInt(key(), 0);
-                if (stored >= 0 && stored <= MaxLevel)
+                var changes = StoredSettings.Changes;
+                if (changes != m_ReadAt)
                 {
-                    return stored;
+                    m_Level = Read();
+                    m_ReadAt = changes;
                 }
 
-                if (m_WarnedLevel != stored)
-                {
-                    m_WarnedLevel = stored;
-                    Log.Warning($"[HabitatData] The stored level {stored} of {key()} lies outside its table (0 to {MaxLevel}); it is read as {Math.Clamp(stored, 0, MaxLevel)}");
-                }
-
-                return Math.Clamp(stored, 0, MaxLevel);
+                return m_Level;
             }
 
             set => WriteInt(key(), value);
+        }
+
+        private int Read()
+        {
+            var stored = StoredSettings.GetInt(key(), 0);
+            if (stored >= 0 && stored <= MaxLevel)
+            {
+                return stored;
+            }
+
+            if (m_WarnedLevel != stored)
+            {
+                m_WarnedLevel = stored;
+                Log.Warning($"[HabitatData] The stored level {stored} of {key()} lies outside its table (0 to {MaxLevel}); it is read as {Math.Clamp(stored, 0, MaxLevel)}");
+            }
+
+            return Math.Clamp(stored, 0, MaxLevel);
         }
 
         public int MaxLevel => table.Length - 1;

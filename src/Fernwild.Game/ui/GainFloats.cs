@@ -36,7 +36,6 @@ public sealed class GainFloats : SceneComponent
     /// <summary>How far over the pointer a tap's gain shows, in canvas units: clear of the tap's own coins.</summary>
     internal float m_TapLift = 90f;
 
-    private readonly NumberTextCache m_Texts = new(8, static gain => "+" + gain.ToString(CultureInfo.InvariantCulture));
     private float[] m_Ages = [];
     private Vector2[] m_Starts = [];
     private Color[] m_Colors = [];
@@ -50,6 +49,12 @@ public sealed class GainFloats : SceneComponent
         m_Ages = [.. m_Floats.Select(_ => -1f)];
         m_Starts = new Vector2[m_Floats.Length];
         m_Colors = [.. m_Floats.Select(text => text.Color)];
+        foreach (var text in m_Floats)
+        {
+            // "+" and the largest int: the first gain a float shows then takes no memory.
+            text.Reserve(11);
+        }
+
         m_LastGold = Wallet.GetCurrency(Currency.GOLD);
         Wallet.OnCurrencyUpdated += OnGoldChanged;
         m_PlayerCoinGeneration.OnGenerate += OnTap;
@@ -137,7 +142,11 @@ public sealed class GainFloats : SceneComponent
         var i = m_Next;
         m_Next = (m_Next + 1) % m_Floats.Length;
         var text = m_Floats[i];
-        text.Value = m_Texts.For(m_LastGain);
+        // Written into the text's own characters: a payout that shows its gain makes no new string.
+        Span<char> gain = stackalloc char[16];
+        gain[0] = '+';
+        m_LastGain.TryFormat(gain[1..], out var digits, provider: CultureInfo.InvariantCulture);
+        text.SetValue(gain[..(digits + 1)]);
         text.Color = m_Colors[i];
         m_Starts[i] = local;
         m_Ages[i] = 0f;

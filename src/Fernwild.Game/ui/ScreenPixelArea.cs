@@ -10,6 +10,7 @@ namespace com.orvik.fernwild.ui;
 public sealed class ScreenPixelArea : SceneComponent
 {
     private RectTransform? _rect;
+    private (Vector2 Size, int Width, int Height) _fitted;
 
     protected override void OnCreate()
     {
@@ -23,6 +24,15 @@ public sealed class ScreenPixelArea : SceneComponent
     private void Fit()
     {
         var size = _rect!.Size;
+
+        // Scaling marks everything below as moved: only when the window or the rectangle did.
+        var fitting = (size, Scene.Screen.Width, Scene.Screen.Height);
+        if (fitting == _fitted)
+        {
+            return;
+        }
+
+        _fitted = fitting;
         var scale = new Vector3(size.X / Scene.Screen.Width, size.Y / Scene.Screen.Height, 1f);
         Transform.LocalScale = scale;
         var inverse = new Vector3(1f / scale.X, 1f / scale.Y, 1f);

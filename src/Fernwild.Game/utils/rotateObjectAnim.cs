@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>Spins its object about its own axes at a constant speed, in degrees per second.</summary>
-public class rotateObjectAnim : SceneComponent
+public class rotateObjectAnim : SceneComponent, IDozesUnseen
 {
     public float objVel_RX;
 

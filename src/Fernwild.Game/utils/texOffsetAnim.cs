@@ -5,7 +5,7 @@ using System.Numerics;
 /// grows by the scroll speeds each frame and is wrapped back by one unit once it leaves [-1, 1].
 /// The renderer gets a material of its own, so the renderers sharing its material keep theirs still.
 /// </summary>
-public class texOffsetAnim : SceneComponent
+public class texOffsetAnim : SceneComponent, IDozesUnseen
 {
     /// <summary>Texture units per second along x.</summary>
     public float ScrollX = 0.5f;

@@ -44,6 +44,9 @@ public sealed class HostCommandLineTests
     [InlineData("--no-such-option", "1")]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]
+    [InlineData("--ad-seconds", "short")]
+    [InlineData("--ad-seconds", "0")]
+    [InlineData("--ad-seconds", "NaN")]
     public void BadArguments_ExitWithTheUsageCode(string option, string value)
     {
         var exit = HostCommandLine.Run([option, value], _ => throw new InvalidOperationException("no scene is built for a bad command line"));
@@ -59,6 +62,18 @@ public sealed class HostCommandLineTests
         var parse = HostCommandLine.Build(_ => throw new InvalidOperationException("not run")).Parse([option, value]);
 
         Assert.Equal(expected, Assert.Single(parse.Errors).Message);
+    }
+
+    [Theory]
+    [InlineData(null, 5.0, 3.0)]
+    [InlineData(0.5, 0.5, 0.5)]
+    public void AdSeconds_SetTheSimulatedVideosAndInterstitialsLength_AndOnlyWhenGiven(double? seconds, double rewarded, double interstitial)
+    {
+        var error = HostCommandLine.TryBuildOptions(null, null, null, false, "540x960", null, null, out var options, adSeconds: seconds);
+
+        Assert.Null(error);
+        Assert.Equal(TimeSpan.FromSeconds(rewarded), options!.AdNetwork.RewardedDuration);
+        Assert.Equal(TimeSpan.FromSeconds(interstitial), options.AdNetwork.InterstitialDuration);
     }
 
     [Fact]
@@ -118,6 +133,6 @@ public sealed class HostCommandLineTests
 
         var hidden = root.Options.Where(o => o.Hidden).Select(o => o.Name).Order().ToList();
 
-        Assert.Equal(["--bench-frames", "--close-after-frames", "--script", "--set"], hidden);
+        Assert.Equal(["--ad-seconds", "--bench-frames", "--close-after-frames", "--script", "--set"], hidden);
     }
 }

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Fernwild.Desktop.Tests.Support;
 
 /// <summary>
-/// A virtual X server for the window tests, started once for the collection and stopped by its
-/// process id at the end. Xvfb picks a free display itself and names it when it is ready.
+/// A virtual X server for the window tests, started once for each test class that uses it and
+/// stopped by its process id at the end, so the classes run side by side. Xvfb picks a free
+/// display itself and names it when it is ready.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -57,10 +58,4 @@ public sealed class VirtualDisplay : IDisposable
 
         _server.Dispose();
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class VirtualDisplayCollection : ICollectionFixture<VirtualDisplay>
-{
-    public const string Name = "Virtual display";
 }

@@ -56,6 +56,32 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void ManyRoutinesWaitingSpansOfTheirOwn_EachResumeAtItsOwnSpan_EvenWhenSpansRepeat()
+    {
+        // More spans than waits are kept for reuse, some repeated, some a rounding apart.
+        var spans = Enumerable.Range(1, 150).Select(i => i % 7 == 0 ? 0.5f : i * 0.01f).Append(0.3f).Append(0.3f + 1e-7f).ToArray();
+        var resumedAt = new float[spans.Length];
+        for (var i = 0; i < spans.Length; i++)
+        {
+            var index = i;
+            _host.StartRoutine(WaitThen(spans[i], () => resumedAt[index] = _h.Scene.Time.Time));
+        }
+
+        _h.Run(2f, 0.01f);
+
+        for (var i = 0; i < spans.Length; i++)
+        {
+            Assert.True(resumedAt[i] >= spans[i] - 1e-4f && resumedAt[i] < spans[i] + 0.0101f, $"a wait of {spans[i]} resumed at {resumedAt[i]}");
+        }
+    }
+
+    private static IEnumerator<Wait> WaitThen(float seconds, Action then)
+    {
+        yield return Wait.Seconds(seconds);
+        then();
+    }
+
+    [Fact]
     public void ZeroSecondWait_IsOneFrame()
     {
         _host.StartRoutine(Steps(Wait.Seconds(0)));

@@ -139,6 +139,22 @@ public abstract class StoredSettingsContract : IDisposable
         Assert.Equal(0, store.GetInt(" ", 0));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("Zoë's zoo ★ “welcome” 🦒")]
+    [InlineData("a\nsecond line\0after a nul")]
+    public void AText_ComesBackAsTheSameText_EvenAnEmptyOne(string text)
+    {
+        var store = Open();
+        store.SetString("note", text);
+        store.Save();
+
+        store = Reopen(store);
+        Assert.True(store.HasKey("note"));
+        Assert.Equal(text, store.GetString("note"));
+        Assert.Equal(5, store.GetInt("note", 5));
+    }
+
     [Fact]
     public void AValueWrittenButNotSaved_IsGoneAfterAReopen_AndASavedOneIsThere()
     {
@@ -186,6 +202,52 @@ public abstract class StoredSettingsContract : IDisposable
 
         store = Reopen(store);
         Assert.Equal(secondBits, BitConverter.SingleToInt32Bits(store.GetFloat("f", 1f)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKeySavedAgainAndAgain_ReadsItsLastValue_WhateverItsLengthOrKind(bool reopenEachTime)
+    {
+        object[] values = [new string('x', 5_000), "short", string.Empty, "żyrafa 🦒", 7, -0.25f, "ab", int.MaxValue, "a text again"];
+        var store = Open();
+        for (var i = 0; i < values.Length; i++)
+        {
+            switch (values[i])
+            {
+                case string text:
+                    store.SetString("note", text);
+                    break;
+                case int number:
+                    store.SetInt("note", number);
+                    break;
+                case float number:
+                    store.SetFloat("note", number);
+                    break;
+            }
+
+            // A neighbour of shrinking length, written in the same save.
+            store.SetString("neighbour", new string('n', values.Length - i));
+            store.Save();
+            if (reopenEachTime)
+            {
+                store = Reopen(store);
+            }
+
+            AssertHolds(store, values[i]);
+            Assert.Equal(new string('n', values.Length - i), store.GetString("neighbour"));
+        }
+
+        store = Reopen(store);
+        AssertHolds(store, values[^1]);
+        Assert.Equal("n", store.GetString("neighbour"));
+    }
+
+    private static void AssertHolds(IStoredSettingsStore store, object value)
+    {
+        Assert.Equal(value as string ?? string.Empty, store.GetString("note"));
+        Assert.Equal(value is int i ? i : -1, store.GetInt("note", -1));
+        Assert.Equal(value is float f ? f : -1f, store.GetFloat("note", -1f));
     }
 
     [Fact]

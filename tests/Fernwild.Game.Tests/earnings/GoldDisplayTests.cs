@@ -92,6 +92,46 @@ public sealed class GoldDisplayTests : IDisposable
         Assert.Equal("12/s", label.Value);
     }
 
+    [Theory]
+    [InlineData("", new[] { 12345678f, 5f, 1e30f, 0.5f, 0f })]
+    [InlineData("de-DE", new[] { 99999.5f, 100000f, 7f, 1.234568E+07f, 3.5f })]
+    public void TheGoldText_ReadsAsTheStringFormWouldAfterEveryChange_GrowingOrShrinking(string culture, float[] balances)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        var zoo = Zoo((0, 0));
+        var label = zoo.GoldDisplay.m_Label;
+        zoo.Load();
+
+        foreach (var balance in balances)
+        {
+            Wallet.AddCurrency(Currency.GOLD, balance - Wallet.GetCurrency(Currency.GOLD));
+            var expected = Wallet.GetCurrency(Currency.GOLD).ToString(GoldUIUpdater.GOLD_FORMAT, CultureInfo.CurrentCulture);
+
+            Assert.Equal(expected, label.Chars.ToString());
+            Assert.Equal(expected, label.Value);
+        }
+    }
+
+    [Fact]
+    public void TheRateText_LosesItsDigits_WhenTheRateShrinks()
+    {
+        const float frame = 0.125f;
+        var zoo = Zoo((0, 1));
+        zoo.Taps.m_RatioGeneration = 500f;
+        var label = zoo.RateDisplay.m_Label;
+        zoo.Load();
+        zoo.H.Tick(frame);
+        Assert.Equal("1/s", label.Chars.ToString());
+
+        zoo.Release(new Vector2(540, 960), frame);
+        zoo.H.Tick(frame);
+        Assert.Equal("501/s", label.Chars.ToString());
+
+        zoo.H.Run(1.25f, frame);
+        Assert.Equal("1/s", label.Chars.ToString());
+        Assert.Equal("1/s", label.Value);
+    }
+
     [Fact]
     public void IncomesPastTheLargestInt_KeepTheRateAndTheTapsAtTheLargestInt()
     {

@@ -255,6 +255,68 @@ public sealed class HabitatDataTests : GameTestBase
         Assert.Equal(107, data.NextAnimalLevelCost);
     }
 
+    public enum WritePath
+    {
+        StoredSettings,
+        TheStoreItself,
+        AStoreRestoredInItsPlace,
+        TheNextRunsStore,
+    }
+
+    [Theory]
+    [InlineData(WritePath.StoredSettings)]
+    [InlineData(WritePath.TheStoreItself)]
+    [InlineData(WritePath.AStoreRestoredInItsPlace)]
+    [InlineData(WritePath.TheNextRunsStore)]
+    public void LevelsAndIncome_FollowAWriteMadeAroundTheAsset(WritePath path)
+    {
+        var data = Data(name: "Burrow");
+        Assert.Equal((0, 0, 0, 6), (data.AnimalLevel, data.HabitatLevel, data.IncomeLevel, data.RawCurrentIncome));
+        (string Suffix, int Level)[] levels = [("_ANIMAL_LEVEL", 7), ("_HABITAT_LEVEL", 3), ("_INCOME_LEVEL", 2)];
+
+        switch (path)
+        {
+            case WritePath.StoredSettings:
+                foreach (var (suffix, level) in levels)
+                {
+                    StoredSettings.SetInt("Burrow" + suffix, level);
+                }
+
+                break;
+            case WritePath.TheStoreItself:
+                foreach (var (suffix, level) in levels)
+                {
+                    Settings.SetInt("Burrow" + suffix, level);
+                }
+
+                break;
+            case WritePath.AStoreRestoredInItsPlace:
+                var restored = new MemoryStoredSettings();
+                foreach (var (suffix, level) in levels)
+                {
+                    restored.SetInt("Burrow" + suffix, level);
+                }
+
+                StoredSettings.Use(restored);
+                break;
+            case WritePath.TheNextRunsStore:
+                foreach (var (suffix, level) in levels)
+                {
+                    Settings.SetInt("Burrow" + suffix, level);
+                }
+
+                Settings.Save();
+                StoredSettings.Use(new MemoryStoredSettings());
+                Assert.Equal((0, 6), (data.AnimalLevel, data.RawCurrentIncome));
+                StoredSettings.Use(Settings.Reopen());
+                break;
+        }
+
+        Assert.Equal((7, 3, 2), (data.AnimalLevel, data.HabitatLevel, data.IncomeLevel));
+        Assert.Equal((1 + 70) + (2 + 300) + (3 + 2000), data.RawCurrentIncome);
+        Assert.Equal(108, data.NextAnimalLevelCost);
+    }
+
     [Fact]
     public void TwoAssetsOfOneSpecies_ShareArt_ButKeepTheirOwnProgress()
     {

@@ -1,82 +1,113 @@
-using System.Globalization;
 using System.Numerics;
-using Fernwild.Desktop.DevTools.Demo;
-using Fernwild.Desktop.Rendering;
-using Fernwild.Desktop.Typography;
-using Fernwild.Desktop.Ui;
-using Fernwild.Engine;
+using Fernwild.Desktop.Drawing;
 using Raylib_cs;
 
 namespace Fernwild.Desktop.DevTools.Bench;
 
 /// <summary>
-/// The yardstick: raylib drawing the stress scene's primitives (same meshes, same shader), texts
-/// and panels straight from arrays, with no scene, no engine frame and no host around it.
+/// The yardstick: raylib replaying the game's recorded frames (the same meshes with the same
+/// matrices, rounded rectangles, glyph runs and textures), with raylib's own plain material and no
+/// scene, engine frame, lighting, sky or host around it.
 /// </summary>
 public sealed class BareLoop : IDisposable
 {
-    private readonly MeshPainter _painter;
-    private readonly Matrix4x4[] _worlds = new Matrix4x4[StressScene.Primitives];
-    private readonly Fernwild.Engine.Color[] _colors = new Fernwild.Engine.Color[StressScene.Primitives];
-    private readonly GlyphRun[] _labels = new GlyphRun[StressScene.Texts];
-    private readonly FontSet _fonts = FontSet.Load(InterFontPack.DefaultPath);
-    private readonly Camera3D _view;
-    private readonly Vector3 _eye;
-    private readonly LightingState _lighting;
-    private readonly float _near;
-    private readonly float _far;
+    private readonly IReadOnlyList<DrawTape> _tapes;
+    private readonly Material _material;
+    private int _next;
 
-    public BareLoop(SceneRenderer renderer)
+    public BareLoop(IReadOnlyList<DrawTape> tapes)
     {
-        _painter = renderer.Painter;
-        var camera = DemoScene.AddCamera(new Scene("Bare"));
-        _eye = camera.Transform.Position;
-        _view = new Camera3D(_eye, _eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
-        _lighting = Lighting.From(null, camera);
-        _near = camera.NearClip;
-        _far = camera.FarClip;
-        for (var i = 0; i < _worlds.Length; i++)
-        {
-            _worlds[i] = Matrix4x4.CreateScale(0.4f) * Matrix4x4.CreateTranslation(StressScene.FieldPosition(i));
-            _colors[i] = StressScene.FieldColor(i);
-        }
-
-        for (var i = 0; i < _labels.Length; i++)
-        {
-            _labels[i] = new GlyphRun();
-            _labels[i].Set((i * 1234).ToString("N0", CultureInfo.InvariantCulture));
-        }
+        _tapes = tapes;
+        _material = Raylib.LoadMaterialDefault();
     }
 
+    /// <summary>Draws the next recorded frame, the tapes in turn.</summary>
     public void Frame()
     {
-        var unit = MathF.Min(Raylib.GetScreenWidth() / 1080f, Raylib.GetScreenHeight() / 1920f);
+        var tape = _tapes[_next];
+        _next = (_next + 1) % _tapes.Count;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-        Rlgl.SetClipPlanes(_near, _far);
-        Raylib.BeginMode3D(_view);
-        _painter.Shader.SetFrame(_lighting, _eye);
-        for (var i = 0; i < _worlds.Length; i++)
+        Raylib.ClearBackground(Color.SkyBlue);
+        var depthWrites = true;
+        var ops = tape.Ops;
+        for (var i = 0; i < ops.Count; i++)
         {
-            _painter.DrawPrimitive(StressScene.Kinds[i % StressScene.Kinds.Length], _worlds[i], _colors[i], MeshDetail.Low);
-        }
+            var op = ops[i];
+            switch (op.Kind)
+            {
+                case DrawTape.OpKind.BeginWorld:
+                    Rlgl.SetClipPlanes(op.Near, op.Far);
+                    Raylib.BeginMode3D(op.View);
+                    break;
+                case DrawTape.OpKind.Mesh or DrawTape.OpKind.SeeThroughMesh:
+                    var seeThrough = op.Kind == DrawTape.OpKind.SeeThroughMesh;
+                    if (seeThrough == depthWrites)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        if (seeThrough)
+                        {
+                            Rlgl.DisableDepthMask();
+                        }
+                        else
+                        {
+                            Rlgl.EnableDepthMask();
+                        }
 
-        Raylib.EndMode3D();
-        for (var i = 0; i < StressScene.Panels; i++)
-        {
-            var rect = new Rectangle((20 + (i % 4 * 265)) * unit, (20 + (i / 4 * 150)) * unit, 250 * unit, 130 * unit);
-            UiPainter.RoundedRect(rect, 28 * unit, new Raylib_cs.Color(255, 255, 255, 230));
-        }
+                        depthWrites = !seeThrough;
+                    }
 
-        var font = _fonts.Pick(FontWeight.Bold, 40 * unit);
-        for (var i = 0; i < _labels.Length; i++)
-        {
-            var at = new Vector2((20 + (i % 5 * 210)) * unit, (20 + (i / 5 * 75)) * unit);
-            GlyphRun.Draw(font, _labels[i].Codepoints, at, 40 * unit, new Raylib_cs.Color(44, 40, 52, 255));
+                    SetColor(op.Color);
+                    Raylib.DrawMesh(op.Mesh, _material, op.Transform);
+                    break;
+                case DrawTape.OpKind.PushTransform:
+                    Rlgl.PushMatrix();
+                    Rlgl.MultMatrixf(op.Transform);
+                    break;
+                case DrawTape.OpKind.PopTransform:
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.PopMatrix();
+                    break;
+                case DrawTape.OpKind.EndWorld:
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableDepthMask();
+                    depthWrites = true;
+                    Raylib.EndMode3D();
+                    break;
+                case DrawTape.OpKind.Rect when op.Segments == 0:
+                    Raylib.DrawRectangleRec(op.Rect, op.Color);
+                    break;
+                case DrawTape.OpKind.Rect:
+                    Raylib.DrawRectangleRounded(op.Rect, op.Roundness, op.Segments, op.Color);
+                    break;
+                case DrawTape.OpKind.Glyphs:
+                    DrawGlyphs(tape, op);
+                    break;
+                case DrawTape.OpKind.Texture:
+                    Raylib.DrawTexturePro(op.Texture, op.Source, op.Rect, Vector2.Zero, 0, op.Color);
+                    break;
+            }
         }
 
         Raylib.EndDrawing();
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        unsafe
+        {
+            // Only the maps array is the material's own; its shader and texture are raylib's defaults.
+            Raylib.MemFree(_material.Maps);
+        }
+    }
+
+    private unsafe void SetColor(Color color) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    private static unsafe void DrawGlyphs(DrawTape tape, in DrawTape.Op op)
+    {
+        var codepoints = tape.CodepointsOf(op);
+        fixed (int* points = codepoints)
+        {
+            Raylib.DrawTextCodepoints(op.Font, points, codepoints.Length, op.Position, op.Size, 0, op.Color);
+        }
+    }
 }

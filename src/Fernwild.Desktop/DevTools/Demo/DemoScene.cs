@@ -26,8 +26,7 @@ public static class DemoScene
     /// <summary>The demo as the host runs it: with the simulated ad network, so a script can show the ad overlay over it.</summary>
     public static Scene Build(HostContext context)
     {
-        _ = context;
-        ServiceHub.Use(new SimulatedAdNetwork());
+        ServiceHub.Use(new SimulatedAdNetwork(context.AdNetwork));
         return Build();
     }
 

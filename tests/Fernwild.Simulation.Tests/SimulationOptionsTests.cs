@@ -1,6 +1,6 @@
 using Fernwild.Simulation;
 
-namespace Fernwild.Game.Tests.simulation;
+namespace Fernwild.Simulation.Tests;
 
 public sealed class SimulationOptionsTests
 {

@@ -1,10 +1,10 @@
 using com.orvik.fernwild.data;
 using com.orvik.fernwild.habitat;
 using com.orvik.fernwild.scene;
-using Fernwild.Simulation;
+using Fernwild.Game.Tests;
 using Fernwild.Simulation.Report;
 
-namespace Fernwild.Game.Tests.simulation;
+namespace Fernwild.Simulation.Tests;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class SimulationTests

@@ -1,8 +1,8 @@
 using System.Numerics;
 
-namespace Fernwild.Desktop.Rendering;
+namespace Fernwild.Engine;
 
-/// <summary>The six planes of a view-projection, for skipping spheres the camera cannot see.</summary>
+/// <summary>The six planes of a view-projection, for skipping spheres and boxes the camera cannot see.</summary>
 public readonly struct Frustum
 {
     private readonly Plane _left;
@@ -26,6 +26,15 @@ public readonly struct Frustum
     public bool Intersects(Vector3 centre, float radius) =>
         Inside(_left, centre, radius) && Inside(_right, centre, radius) && Inside(_bottom, centre, radius) &&
         Inside(_top, centre, radius) && Inside(_near, centre, radius) && Inside(_far, centre, radius);
+
+    /// <summary>Whether any of a box, aligned with the world's axes, may lie inside (a box just outside a corner may count as inside).</summary>
+    public bool Intersects(Vector3 centre, Vector3 halfExtents) =>
+        Inside(_left, centre, halfExtents) && Inside(_right, centre, halfExtents) && Inside(_bottom, centre, halfExtents) &&
+        Inside(_top, centre, halfExtents) && Inside(_near, centre, halfExtents) && Inside(_far, centre, halfExtents);
+
+    // The box's reach towards the plane's side: its extents along the absolute normal.
+    private static bool Inside(Plane plane, Vector3 centre, Vector3 halfExtents) =>
+        Plane.DotCoordinate(plane, centre) >= -Vector3.Dot(Vector3.Abs(plane.Normal), halfExtents);
 
     private static bool Inside(Plane plane, Vector3 centre, float radius) => Plane.DotCoordinate(plane, centre) >= -radius;
 
