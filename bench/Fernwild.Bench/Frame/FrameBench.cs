@@ -64,8 +64,9 @@ public static class FrameBench
         scene.Screen.Resize(540, 960);
         scene.Load();
 
-        // Warm up for a minute of game time: first payouts, lazy models, pools and buffers at their size, JIT.
-        for (var i = 0; i < 3600; i++)
+        // Warm up for a minute and a half of game time: first payouts, the end of the first offer pause
+        // (at most 90 s), lazy models, pools and buffers at their size, JIT.
+        for (var i = 0; i < 5600; i++)
         {
             Tick(scene);
         }

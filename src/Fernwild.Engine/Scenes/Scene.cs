@@ -194,8 +194,8 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// How many routines have been started and objects made in the scene: a frame that moves it started
-    /// something new, which may take memory; one that does not should take none.
+    /// How many routines have been started, objects made and hidden objects shown in the scene: a frame
+    /// that moves it started something new, which may take memory; one that does not should take none.
     /// </summary>
     public long Beginnings { get; private set; }
 
@@ -375,6 +375,9 @@ public sealed class Scene
             RefreshActivation(child);
         }
     }
+
+    /// <summary>A hidden object is shown again (an offer, a popup, a glow): it begins anew.</summary>
+    internal void ShowsAgain() => Beginnings++;
 
     internal void AddRoutine(TimedRoutine routine)
     {

@@ -170,6 +170,11 @@ public sealed class SceneObject
         }
 
         _activeSelf = active;
+        if (active)
+        {
+            Scene.ShowsAgain();
+        }
+
         Scene.RefreshActivation(this);
     }
 

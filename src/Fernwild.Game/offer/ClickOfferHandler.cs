@@ -20,6 +20,10 @@ public class ClickOfferHandler : SceneComponent
     /// <summary>How many seconds an offer stays on screen.</summary>
     internal int m_TimeActive;
 
+    // Kept, not asked of the waits' small cache: the random pauses can push it out of there, and the
+    // wait for a video then took memory once a second.
+    private static readonly Wait s_videoPoll = Wait.Seconds(1);
+
     // A local position in the offers' parent, which must be centred on the screen in pixel units:
     // within the central 90 % of the screen on each axis.
     private Vector3 RandomScreenPosition
@@ -40,7 +44,7 @@ public class ClickOfferHandler : SceneComponent
 
         while (AdmobController.GetRewardedVideo() is null)
         {
-            yield return Wait.Seconds(1);
+            yield return s_videoPoll;
         }
 
         var offer = m_Offers[Random.Range(0, m_Offers.Length)];
