@@ -120,13 +120,7 @@ public sealed class InterstitialHandlerTests : IDisposable
         Upgrade();
         Assert.Equal(1, Shows);
 
-        // After the close the count starts again: three more upgrades for the next one.
-        CloseShown();
-        Ready();
-        Upgrade(2);
-        Assert.Equal(3, Asks);
-        Upgrade();
-        Assert.Equal(2, Shows);
+        CountsThreeMoreAfterTheClose();
     }
 
     [Fact]
@@ -205,6 +199,12 @@ public sealed class InterstitialHandlerTests : IDisposable
         Upgrade(2);
         Assert.Equal(3, Asks);
 
+        CountsThreeMoreAfterTheClose();
+    }
+
+    // After the shown one closes, the count starts again: three more upgrades for the next one.
+    private void CountsThreeMoreAfterTheClose()
+    {
         CloseShown();
         Ready();
         Upgrade(2);
